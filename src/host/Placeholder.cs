@@ -1,0 +1,1 @@
+namespace IslandHangar.Host; internal static class Placeholder {}
