@@ -1,0 +1,210 @@
+using System.Collections;
+using IslandHangar.Host.Core;
+
+namespace IslandHangar.Host.Routines;
+
+/// <summary>
+/// Runs the world's routines. A routine runs at once up to its first wait; waits other than the end of
+/// the frame are checked from the next frame on. Waiting costs no allocation per frame.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _routines = new();
+    private int _walking;
+    private bool _needsSweep;
+    private bool _inEndOfFrame;
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _routines) if (r.IsRunning) n++;
+            return n;
+        }
+    }
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(owner, body);
+        if (!owner.IsAlive() || !owner.gameObject.activeInHierarchy)
+        {
+            _world.Log.Warning($"Routine not started: '{owner.gameObject.name}' is inactive.");
+            r.IsRunning = false;
+            return r;
+        }
+        (owner._routines ??= new List<Routine>()).Add(r);
+        _routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        if (!r.IsRunning) return;
+        r.IsRunning = false;
+        r.Stack.Clear();
+        r.Condition = null;
+        r.Awaited = null;
+        r.Owner._routines?.Remove(r);
+        _needsSweep = true;
+    }
+
+    internal void StopAll(Behaviour b)
+    {
+        var list = b._routines;
+        if (list == null) return;
+        while (list.Count > 0) Stop(list[^1]);
+    }
+
+    internal void StopAllOnObject(GameObject go)
+    {
+        foreach (var c in go._components)
+            if (c is Behaviour b) StopAll(b);
+    }
+
+    /// <summary>Step 5 of the frame: routines waiting for time, the next frame or a condition.</summary>
+    internal void ResumeFrame()
+    {
+        int frame = _world.Time.frameCount;
+        double time = _world.Time.time, real = _world.Time.unscaledTime;
+        _walking++;
+        try
+        {
+            int count = _routines.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var r = _routines[i];
+                if (!r.IsRunning || r.WaitFrame >= frame) continue;
+                bool ready = r.Wait switch
+                {
+                    WaitKind.NextFrame => true,
+                    WaitKind.ScaledTime => time >= r.ResumeAt - 1e-9,
+                    WaitKind.RealTime => real >= r.ResumeAt - 1e-9,
+                    WaitKind.Until => Check(r, true),
+                    WaitKind.While => Check(r, false),
+                    WaitKind.Routine => !r.Awaited!.IsRunning,
+                    _ => false,
+                };
+                if (ready && r.IsRunning) Advance(r);
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        Sweep();
+    }
+
+    /// <summary>Step 9 of the frame: routines waiting for the end of the frame.</summary>
+    internal void ResumeEndOfFrame()
+    {
+        int frame = _world.Time.frameCount;
+        _inEndOfFrame = true;
+        _walking++;
+        try
+        {
+            int count = _routines.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsRunning && r.Wait == WaitKind.EndOfFrame && r.WaitFrame <= frame) Advance(r);
+            }
+        }
+        finally
+        {
+            _walking--;
+            _inEndOfFrame = false;
+        }
+        Sweep();
+    }
+
+    private bool Check(Routine r, bool until)
+    {
+        try
+        {
+            return r.Condition!() == until;
+        }
+        catch (Exception e) when (!_world.RethrowHookExceptions)
+        {
+            _world.Log.Error($"Routine condition on '{r.Owner.gameObject.name}' failed: {e}");
+            Stop(r);
+            return false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        int frame = _world.Time.frameCount;
+        try
+        {
+            while (r.IsRunning)
+            {
+                var top = r.Stack.Peek();
+                if (!top.MoveNext())
+                {
+                    r.Stack.Pop();
+                    if (r.Stack.Count == 0) { Finish(r); return; }
+                    continue;
+                }
+                var y = top.Current;
+                switch (y)
+                {
+                    case null:
+                    case WaitForNextFrame:
+                        Set(r, WaitKind.NextFrame, frame); return;
+                    case WaitForSeconds s:
+                        Set(r, WaitKind.ScaledTime, frame); r.ResumeAt = _world.Time.time + s.seconds; return;
+                    case WaitForSecondsRealtime s:
+                        Set(r, WaitKind.RealTime, frame); r.ResumeAt = _world.Time.unscaledTime + s.seconds; return;
+                    case WaitForEndOfFrame:
+                        // Yielded from an end-of-frame resume: wait for the next frame's end.
+                        Set(r, WaitKind.EndOfFrame, _inEndOfFrame ? frame + 1 : frame); return;
+                    case WaitUntil u:
+                        Set(r, WaitKind.Until, frame); r.Condition = u.condition; return;
+                    case WaitWhile w:
+                        Set(r, WaitKind.While, frame); r.Condition = w.condition; return;
+                    case Routine other:
+                        if (!other.IsRunning) continue;
+                        Set(r, WaitKind.Routine, frame - 1); r.Awaited = other; return;
+                    case IEnumerator nested:
+                        r.Stack.Push(nested); continue;
+                    default:
+                        // Anything else waits a frame, which is what an unknown yield most likely meant.
+                        Set(r, WaitKind.NextFrame, frame); return;
+                }
+            }
+        }
+        catch (Exception e) when (!_world.RethrowHookExceptions)
+        {
+            _world.Log.Error($"Routine on '{r.Owner.gameObject.name}' failed: {e}");
+            Stop(r);
+        }
+    }
+
+    private static void Set(Routine r, WaitKind kind, int frame)
+    {
+        r.Wait = kind;
+        r.WaitFrame = frame;
+        r.Condition = null;
+        r.Awaited = null;
+    }
+
+    private void Finish(Routine r)
+    {
+        r.IsRunning = false;
+        r.Owner._routines?.Remove(r);
+        _needsSweep = true;
+    }
+
+    private void Sweep()
+    {
+        if (!_needsSweep || _walking > 0) return;
+        _routines.RemoveAll(static r => !r.IsRunning);
+        _needsSweep = false;
+    }
+}
