@@ -1,1 +1,0 @@
-namespace IslandHangar.Host; internal static class Placeholder {}
