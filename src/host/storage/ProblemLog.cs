@@ -2,6 +2,7 @@ namespace IslandHangar.Host.Storage;
 
 internal enum FailureKind
 {
+    ResetAfterDamage,
     Damaged,
     DiskFull,
     ReadOnly,
