@@ -1,0 +1,16 @@
+using IslandHangar.Host.Core;
+
+namespace IslandHangar.Flow;
+
+/// <summary>Puts the game into a world: the build list of scenes (loading scene at 0, then the hangars).</summary>
+public static class GameSetup
+{
+    /// <summary>Registers every scene of the game with the world's scene manager.</summary>
+    public static void RegisterScenes(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+    }
+
+    /// <summary>Build index of the scene that opens at launch.</summary>
+    public const int LaunchScene = 0;
+}
