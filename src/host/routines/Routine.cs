@@ -14,6 +14,7 @@ public sealed class Routine
     internal int WaitFrame;
     internal Func<bool>? Condition;
     internal Routine? Awaited;
+    internal List<Routine>? Waiters;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {

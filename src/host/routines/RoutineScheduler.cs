@@ -170,7 +170,9 @@ public sealed class RoutineScheduler
                         Set(r, WaitKind.While, frame); r.Condition = w.condition; return;
                     case Routine other:
                         if (!other.IsRunning) continue;
-                        Set(r, WaitKind.Routine, frame - 1); r.Awaited = other; return;
+                        Set(r, WaitKind.Routine, frame - 1); r.Awaited = other;
+                        (other.Waiters ??= new List<Routine>(1)).Add(r);
+                        return;
                     case IEnumerator nested:
                         r.Stack.Push(nested); continue;
                     default:
@@ -199,6 +201,13 @@ public sealed class RoutineScheduler
         r.IsRunning = false;
         r.Owner._routines?.Remove(r);
         _needsSweep = true;
+        // Whoever waits for this routine goes on at once, in the same frame.
+        if (r.Waiters is { } waiters)
+        {
+            r.Waiters = null;
+            foreach (var w in waiters)
+                if (w.IsRunning && w.Wait == WaitKind.Routine && w.Awaited == r) Advance(w);
+        }
     }
 
     private void Sweep()

@@ -26,6 +26,7 @@ public sealed class Clock
     public double time { get; private set; }
     public double unscaledTime { get; private set; }
     public double fixedTime { get; private set; }
+    /// <summary>Frames begun so far: 1 during the first frame.</summary>
     public int frameCount { get; private set; }
     public bool inFixedTimeStep => _inFixedStep;
 
@@ -38,6 +39,7 @@ public sealed class Clock
         smoothDeltaTime = frameCount == 0 ? _frameDelta : smoothDeltaTime * 0.8f + _frameDelta * 0.2f;
         time += _frameDelta;
         unscaledTime += realDelta;
+        frameCount++;
     }
 
     internal void BeginFixedStep() => _inFixedStep = true;
@@ -48,5 +50,5 @@ public sealed class Clock
         fixedTime += fixedDeltaTime;
     }
 
-    internal void EndFrame() => frameCount++;
+    internal void EndFrame() { }
 }
