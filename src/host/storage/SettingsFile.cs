@@ -24,12 +24,12 @@ internal static class SettingsFile
     // so the backup opens with its journal as one database.
     private static readonly string[] s_companions = ["", "-wal", "-shm", "-journal"];
 
-    public static SqliteConnection Connect(string path, SqliteSettingsStoreOptions options)
+    public static SqliteConnection Connect(string path, SqliteSettingsStoreOptions options, bool readOnly = false)
     {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose, and a damaged file must be moved.
             Pooling = false,
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(options.BusyTimeout.TotalSeconds)),
@@ -49,17 +49,27 @@ internal static class SettingsFile
         }
     }
 
-    /// <summary>Opens the file, checks it and reads every row. Throws <see cref="DamagedSettingsFileException"/>
-    /// or a damage <see cref="SqliteException"/> (see <see cref="IsDamage"/>) when the file is bad.</summary>
+    /// <summary>Checks the file and reads every row, then opens the connection the writer will use.
+    /// Throws <see cref="DamagedSettingsFileException"/> or a damage <see cref="SqliteException"/>
+    /// (see <see cref="IsDamage"/>) when the file is bad.</summary>
     public static (SqliteConnection Connection, Dictionary<string, SettingValue> Values) OpenAndLoad(
         string path, SqliteSettingsStoreOptions options)
     {
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        if (new FileInfo(path) is { Exists: true, Length: > 0 })
+        {
+            // Read-only first: a read-write connection may checkpoint or delete the -wal when it closes,
+            // and a damaged file must be set aside exactly as it was found.
+            using var check = Connect(path, options, readOnly: true);
+            CheckStructure(check);
+            if (TableExists(check))
+            {
+                values = ReadAll(check);
+            }
+        }
         SqliteConnection connection = Connect(path, options);
         try
         {
-            // Check before anything may write to the file, so a damaged one is kept as it was found.
-            CheckStructure(connection);
-            var values = TableExists(connection) ? ReadAll(connection) : new(StringComparer.Ordinal);
             UseDurableJournal(connection);
             return (connection, values);
         }
