@@ -36,10 +36,11 @@ public sealed partial class World
         _inFrame = true;
         try
         {
+            double frameStart = Time.unscaledTime;
             Time.BeginFrame(realDeltaTime);
 
-            // 1
-            Input.BeginFrame(Time.unscaledTime);
+            // 1 (scripts see the time at which the frame starts: 0 for the first)
+            Input.BeginFrame(frameStart);
 
             // 2
             RunPendingStarts();

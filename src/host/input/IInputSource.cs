@@ -37,6 +37,6 @@ public sealed class InputFrame
 /// <summary>Fills in the frame's input: the desktop reads the devices, tests and replays read a script.</summary>
 public interface IInputSource
 {
-    /// <summary>Update <paramref name="frame"/> for the frame that starts at <paramref name="time"/> (unscaled seconds).</summary>
+    /// <summary>Update <paramref name="frame"/> for the frame that starts at <paramref name="time"/> (unscaled seconds; 0 for the first frame).</summary>
     void Poll(InputFrame frame, double time);
 }
