@@ -60,8 +60,8 @@ internal static class RawDatabase
 }
 
 /// <summary>
-/// Makes a file unwritable for real. Root ignores permission bits, so as root the file is made
-/// immutable with chattr instead; either way the protection is checked before the test relies on it.
+/// Makes a file or folder unwritable for real. Root ignores permission bits, so as root it is made
+/// immutable with chattr instead; either way the protection is checked before a test relies on it.
 /// </summary>
 internal sealed class WriteProtection : IDisposable
 {
@@ -80,13 +80,10 @@ internal sealed class WriteProtection : IDisposable
         else
         {
             _mode = File.GetUnixFileMode(path);
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            const UnixFileMode readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+            File.SetUnixFileMode(path, Directory.Exists(path) ? readOnly | UnixFileMode.UserExecute : readOnly);
         }
-        try
-        {
-            using var probe = new FileStream(path, FileMode.Open, FileAccess.Write);
-        }
-        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        if (!CanWrite(path))
         {
             return;
         }
@@ -103,6 +100,28 @@ internal sealed class WriteProtection : IDisposable
         else
         {
             File.SetUnixFileMode(_path, _mode);
+        }
+    }
+
+    private static bool CanWrite(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                string probe = System.IO.Path.Combine(path, ".probe");
+                File.WriteAllText(probe, "");
+                File.Delete(probe);
+            }
+            else
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Write);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            return false;
         }
     }
 
