@@ -127,7 +127,12 @@ public sealed class SceneManager
     /// <summary>Runs the builder inside the new scene, so what it creates lands there.</summary>
     private IEnumerable<float> Build(SceneBuilder build, Scene scene)
     {
-        using var e = build(_world).GetEnumerator();
+        IEnumerator<float> e;
+        var outer = _building;
+        _building = scene;
+        try { e = build(_world).GetEnumerator(); }
+        finally { _building = outer; }
+        using var _ = e;
         while (true)
         {
             bool more;
