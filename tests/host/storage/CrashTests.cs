@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Reflection;
 using IslandHangar.Host.Storage;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace IslandHangar.Host.Tests.Storage;
 
@@ -12,7 +13,7 @@ namespace IslandHangar.Host.Tests.Storage;
 /// file is intact, that no frame is half saved, and that every frame reported durable is there.
 /// ISLANDHANGAR_CRASH_TRIALS and ISLANDHANGAR_CRASH_SEED change the run for a longer soak by hand.
 /// </summary>
-public sealed class CrashTests : IDisposable
+public sealed class CrashTests(ITestOutputHelper output) : IDisposable
 {
     private const int Counters = 8;
     private const int Lanes = 4;
@@ -36,7 +37,7 @@ public sealed class CrashTests : IDisposable
             int found = 0;
             for (int trial = lane; trial < trials; trial += Lanes)
             {
-                var outcome = RunTrial(path, random, found);
+                var outcome = RunTrial(path, random, found) with { Lane = lane };
                 outcomes.Enqueue(outcome);
                 if (outcome.Failure is { } failure)
                 {
@@ -47,6 +48,10 @@ public sealed class CrashTests : IDisposable
             }
         });
 
+        output.WriteLine(
+            $"seed {seed}: {outcomes.Count} kills, {outcomes.Count(o => o.AckedFrame > 0)} after acknowledged frames, "
+            + $"{outcomes.Count(o => o.FoundFrame > o.AckedFrame)} found frames past the last acknowledged one, "
+            + $"last frames found {string.Join(", ", outcomes.GroupBy(o => o.Lane).Select(g => g.Max(o => o.FoundFrame)))}");
         Assert.Empty(failures);
         Assert.Equal(trials, outcomes.Count);
         // Guard against a run that proves nothing: most kills must land after frames were acknowledged.
@@ -179,6 +184,8 @@ public sealed class CrashTests : IDisposable
 
     private sealed record TrialOutcome(int AckedFrame, int FoundFrame, string? Failure)
     {
+        public int Lane { get; init; }
+
         public static TrialOutcome Failed(string failure) => new(-1, 0, failure);
     }
 }
