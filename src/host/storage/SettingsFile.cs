@@ -21,8 +21,9 @@ internal static class SettingsFile
         """;
 
     // SQLite keeps these beside the database; a backup takes them along under the same new name,
-    // so the backup opens with its journal as one database.
-    private static readonly string[] s_companions = ["", "-wal", "-shm", "-journal"];
+    // so the backup opens with its journal as one database. The database itself moves last: cut
+    // short, that leaves an older database in place rather than a stray log beside a fresh one.
+    private static readonly string[] s_companions = ["-wal", "-shm", "-journal", ""];
 
     public static SqliteConnection Connect(string path, SqliteSettingsStoreOptions options, bool readOnly = false)
     {

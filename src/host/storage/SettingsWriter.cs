@@ -190,9 +190,7 @@ internal sealed class SettingsWriter
         }
         // The writer must never bring the game down: whatever went wrong, the game keeps its
         // values in memory and the writer tries again later.
-#pragma warning disable CA1031
         catch (Exception e)
-#pragma warning restore CA1031
         {
             _rewriteAll = true;
             _retryPending = true;
