@@ -2,13 +2,33 @@ namespace IslandHangar.Host.Storage;
 
 /// <summary>
 /// Settings kept in memory only: for tests of the whole game, and the fallback when no settings
-/// file can be opened (then <paramref name="problem"/> says why and is reported at the first commit).
+/// file can be opened (then the problem says why and is reported at the first commit).
 /// </summary>
-public sealed class MemorySettingsStore(string? problem = null) : ISettingsStore
+public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Lock _gate = new();
-    private readonly SettingsMap _map = new();
-    private readonly ProblemLog _problems = CreateLog(problem);
+    private readonly SettingsMap _map;
+    private readonly ProblemLog _problems = new();
+
+    public MemorySettingsStore()
+        : this(null, null)
+    {
+    }
+
+    /// <param name="problem">Why settings are only kept in memory; null when that is intended.</param>
+    public MemorySettingsStore(string? problem)
+        : this(problem, null)
+    {
+    }
+
+    internal MemorySettingsStore(string? problem, IReadOnlyDictionary<string, SettingValue>? values)
+    {
+        _map = new SettingsMap(values);
+        if (problem is not null)
+        {
+            _problems.ReportStanding(FailureKind.CannotOpen, problem);
+        }
+    }
 
     public event Action<string>? ProblemReported;
 
@@ -79,15 +99,5 @@ public sealed class MemorySettingsStore(string? problem = null) : ISettingsStore
 
     public void Dispose()
     {
-    }
-
-    private static ProblemLog CreateLog(string? problem)
-    {
-        var log = new ProblemLog();
-        if (problem is not null)
-        {
-            log.ReportStanding(FailureKind.CannotOpen, problem);
-        }
-        return log;
     }
 }

@@ -81,6 +81,38 @@ internal static class SettingsFile
         }
     }
 
+    /// <summary>
+    /// Reads the rows of a file that cannot be opened normally (e.g. its folder is read-only, so SQLite
+    /// cannot make its -shm), treating the file as unchanging. Only safe without a -wal holding newer
+    /// pages, so then, or on any doubt, there is nothing: null.
+    /// </summary>
+    public static Dictionary<string, SettingValue>? TryReadUnchanging(string path)
+    {
+        try
+        {
+            path = Path.GetFullPath(path);
+            if (!File.Exists(path) || new FileInfo(path + "-wal") is { Exists: true, Length: > 0 })
+            {
+                return null;
+            }
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            };
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            CheckStructure(connection);
+            return TableExists(connection) ? ReadAll(connection) : new(StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException
+            or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>WAL, and every commit synced before it returns: a write reported done survives a crash.</summary>
     public static void UseDurableJournal(SqliteConnection connection)
     {

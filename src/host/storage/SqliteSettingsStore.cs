@@ -80,7 +80,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>Like <see cref="Open"/>, but never throws: without a usable file the game gets a
-    /// memory store whose <see cref="ISettingsStore.Problem"/> says settings will not be kept.</summary>
+    /// memory store whose <see cref="ISettingsStore.Problem"/> says settings will not be kept. It starts
+    /// with the saved settings when the file can still be read.</summary>
     public static ISettingsStore OpenOrMemory(string path, SqliteSettingsStoreOptions? options = null)
     {
         try
@@ -90,8 +91,13 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException
             or ArgumentException or NotSupportedException)
         {
-            return new MemorySettingsStore(
-                $"Settings will not be saved this session: {path} could not be opened ({e.Message}).");
+            var saved = string.IsNullOrEmpty(path) ? null : SettingsFile.TryReadUnchanging(path);
+            string problem = $"Settings will not be saved this session: {path} could not be opened ({e.Message}).";
+            if (saved is not null)
+            {
+                problem += " The settings saved before are in use.";
+            }
+            return new MemorySettingsStore(problem, saved);
         }
     }
 

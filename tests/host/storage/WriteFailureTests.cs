@@ -141,6 +141,30 @@ public sealed class WriteFailureTests : IDisposable
     }
 
     [Fact]
+    public void ReadOnlyFolderStillServesTheSavedSettingsFromMemory()
+    {
+        using (var first = SqliteSettingsStore.Open(_path))
+        {
+            first.SetInt("audio.volume", 70);
+            first.SetString("pilot.name", "Ace");
+        }
+        byte[] saved = File.ReadAllBytes(_path);
+
+        using (new WriteProtection(_folder.Path))
+        {
+            using var store = SqliteSettingsStore.OpenOrMemory(_path);
+            Assert.IsType<MemorySettingsStore>(store);
+            Assert.Equal(70, store.GetInt("audio.volume"));
+            Assert.Equal("Ace", store.GetString("pilot.name"));
+            store.ProblemReported += _reports.Add;
+            PlayFrames(store, 100, flushEvery: 10);
+            Assert.Equal(99, store.GetInt("frame"));
+            Assert.Equal(store.Problem, Assert.Single(_reports));
+        }
+        Assert.Equal(saved, File.ReadAllBytes(_path));
+    }
+
+    [Fact]
     public void DamagedFileThatCannotBeMovedAsideIsLeftAlone()
     {
         byte[] garbage = new byte[4096];
