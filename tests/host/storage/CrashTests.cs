@@ -119,12 +119,12 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         }
 
         int ackedFrame = acked?[0] ?? -1;
-        return Inspect(path, acked, previouslyFound) is { } problem
+        return CheckFile(path, acked, previouslyFound) is { } problem
             ? TrialOutcome.Failed(problem)
             : new TrialOutcome(ackedFrame, ReadFrame(path), null);
     }
 
-    private static string? Inspect(string path, int[]? acked, int previouslyFound)
+    private static string? CheckFile(string path, int[]? acked, int previouslyFound)
     {
         string check = RawDatabase.Scalar(path, "PRAGMA quick_check");
         if (check != "ok")
