@@ -53,7 +53,7 @@ public sealed class DamagedFileTests : IDisposable
             store.SetInt("after.recovery", 5);
             store.Commit();
             store.Commit();
-            Assert.Equal([store.Problem], reports);
+            Assert.Equal(store.Problem, Assert.Single(reports));
         }
 
         using var reopened = SqliteSettingsStore.Open(_path, _options);

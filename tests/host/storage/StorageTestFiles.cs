@@ -77,6 +77,10 @@ internal sealed class WriteProtection : IDisposable
             RunChattr("+i", path);
             _immutable = true;
         }
+        else if (OperatingSystem.IsWindows())
+        {
+            throw new PlatformNotSupportedException("These tests make files unwritable the Unix way.");
+        }
         else
         {
             _mode = File.GetUnixFileMode(path);
@@ -97,7 +101,7 @@ internal sealed class WriteProtection : IDisposable
         {
             RunChattr("-i", _path);
         }
-        else
+        else if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(_path, _mode);
         }
