@@ -60,6 +60,7 @@ public sealed partial class World
         Time = new Clock { fixedDeltaTime = options.FixedDeltaTime };
         Random = new GameRandom(options.Seed);
         Log = new Log(options.LogSink ?? new MemoryLogSink());
+        Log.FrameSource = () => Time.frameCount;
         Input = new InputState(options.Input ?? new ScriptedInput());
         Store = options.Store ?? new MemorySettingsStore();
         Routines = new RoutineScheduler(this);

@@ -32,6 +32,8 @@ public sealed class MemoryLogSink : ILogSink
 /// <summary>Sends each line to several sinks.</summary>
 public sealed class TeeLogSink(params ILogSink[] sinks) : ILogSink
 {
+    public IReadOnlyList<ILogSink> Sinks => sinks;
+
     public void Write(in LogLine line)
     {
         foreach (var s in sinks) s.Write(line);
@@ -41,23 +43,25 @@ public sealed class TeeLogSink(params ILogSink[] sinks) : ILogSink
 /// <summary>The host's debug log. The game writes lines here; nothing in the game reads them.</summary>
 public sealed class Log
 {
-    private int _frame;
-
     public Log(ILogSink sink) => Sink = sink;
 
     public ILogSink Sink { get; set; }
 
-    internal void SetFrame(int frame) => _frame = frame;
+    /// <summary>The clock whose frame count stamps each line; set by the world.</summary>
+    internal Func<int>? FrameSource { get; set; }
+    private int _frame => FrameSource?.Invoke() ?? 0;
 
     public void Info(string text) => Sink.Write(new LogLine(LogLevel.Info, text, _frame));
     public void Warning(string text) => Sink.Write(new LogLine(LogLevel.Warning, text, _frame));
     public void Error(string text) => Sink.Write(new LogLine(LogLevel.Error, text, _frame));
 
     /// <summary>Lines that tests can read, when the sink keeps them.</summary>
-    public IReadOnlyList<LogLine> Lines => Sink switch
+    public IReadOnlyList<LogLine> Lines => FindMemory(Sink)?.Lines ?? Array.Empty<LogLine>();
+
+    private static MemoryLogSink? FindMemory(ILogSink sink) => sink switch
     {
-        MemoryLogSink m => m.Lines,
-        TeeLogSink => Array.Empty<LogLine>(),
-        _ => Array.Empty<LogLine>(),
+        MemoryLogSink m => m,
+        TeeLogSink t => t.Sinks.Select(FindMemory).FirstOrDefault(m => m != null),
+        _ => null,
     };
 }
