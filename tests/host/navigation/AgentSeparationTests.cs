@@ -1,0 +1,72 @@
+using System.Numerics;
+using IslandHangar.Host.Navigation;
+using Xunit;
+
+namespace IslandHangar.Host.Tests.Navigation;
+
+public class AgentSeparationTests
+{
+    [Theory]
+    [InlineData(0f, 0.4f, 0.4f)]   // on the very same spot
+    [InlineData(0.3f, 0.4f, 0.4f)]
+    [InlineData(0.5f, 0.6f, 0.3f)]
+    public void Overlapping_agents_drift_apart_to_the_sum_of_their_radii(float gap, float r1, float r2)
+    {
+        var world = NavScene.WithFloor();
+        var a = NavScene.AddAgent(world, new Vector3(1, 0, 1), x => x.radius = r1);
+        var b = NavScene.AddAgent(world, new Vector3(1 + gap, 0, 1), x => x.radius = r2);
+
+        NavScene.Run(world, 0.5f);
+
+        Assert.True(NavScene.Flat(a.transform.position, b.transform.position) > (r1 + r2) * 0.99f);
+        Assert.True(NavScene.Flat(a.transform.position, b.transform.position) < (r1 + r2) + 0.01f, "pushed farther than needed");
+    }
+
+    [Fact]
+    public void Agents_apart_are_left_alone()
+    {
+        var world = NavScene.WithFloor();
+        var a = NavScene.AddAgent(world, new Vector3(0, 0, 0));
+        var b = NavScene.AddAgent(world, new Vector3(0.81f, 0, 0));
+
+        NavScene.Run(world, 0.5f);
+
+        Assert.Equal(Vector3.Zero, a.transform.position);
+        Assert.Equal(new Vector3(0.81f, 0, 0), b.transform.position);
+    }
+
+    [Fact]
+    public void Separation_does_not_push_an_agent_into_an_obstacle()
+    {
+        var world = NavScene.WithFloor();
+        NavScene.AddObstacle(world, new Vector3(-2, 0, 0), new Vector3(2, 1, 6)); // grown edge at x = -0.6
+        var wallSide = NavScene.AddAgent(world, new Vector3(-0.5f, 0, 0));
+        var other = NavScene.AddAgent(world, new Vector3(-0.3f, 0, 0));
+
+        NavScene.Run(world, 1);
+
+        Assert.True(world.Navigation.IsWalkable(wallSide.transform.position));
+        Assert.True(wallSide.transform.position.X >= -0.625f);
+        Assert.True(NavScene.Flat(wallSide.transform.position, other.transform.position) > 0.79f);
+    }
+
+    [Fact]
+    public void A_crowd_sent_to_one_point_settles_without_overlaps()
+    {
+        var world = NavScene.WithFloor();
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 8; i++)
+            agents.Add(NavScene.AddAgent(world, new Vector3(-6 + i * 1.5f, 0, -6), a => a.stoppingDistance = 1.5f));
+        foreach (var a in agents) a.SetDestination(new Vector3(0, 0, 5));
+
+        NavScene.Run(world, 12);
+
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Assert.True(world.Navigation.IsWalkable(agents[i].transform.position));
+            for (int j = i + 1; j < agents.Count; j++)
+                Assert.True(NavScene.Flat(agents[i].transform.position, agents[j].transform.position) > 0.7f, $"{i} and {j} overlap");
+        }
+        Assert.All(agents, a => Assert.True(NavScene.Flat(a.transform.position, new Vector3(0, 0, 5)) < 4f));
+    }
+}
