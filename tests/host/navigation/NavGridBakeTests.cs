@@ -1,4 +1,5 @@
 using System.Numerics;
+using IslandHangar.Host.Core;
 using IslandHangar.Host.Navigation;
 using Xunit;
 
@@ -85,7 +86,7 @@ public class NavGridBakeTests
     [Fact]
     public void Without_a_floor_nothing_is_walkable_and_no_path_exists()
     {
-        var world = new Core.World();
+        var world = new World();
         var path = new List<Vector3> { Vector3.One };
 
         Assert.Equal(NavPathStatus.Invalid, world.Navigation.CalculatePath(Vector3.Zero, new Vector3(3, 0, 3), path));
@@ -96,7 +97,7 @@ public class NavGridBakeTests
     [Fact]
     public void Rectangles_given_directly_bake_like_components()
     {
-        var world = new Core.World();
+        var world = new World();
         var nav = world.Navigation;
         nav.AddFloorArea(new NavRect(new Vector3(0, 1.5f, 0), new Vector2(10, 10)));
         nav.AddObstacleArea(new NavRect(Vector3.Zero, new Vector2(1, 1)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IslandHangar.Host.Core;
 using IslandHangar.Host.Navigation;
 using Xunit;
 
@@ -10,7 +11,7 @@ public class PathfindingTests
     private static readonly Vector3 WallSize = new(12, 1, 0.5f);
 
     /// <summary>A 20 m floor split by a 12 m wall across its middle, open at both ends.</summary>
-    private static Core.World WallScene()
+    private static World WallScene()
     {
         var world = NavScene.WithFloor();
         NavScene.AddObstacle(world, WallCenter, WallSize);
@@ -107,7 +108,7 @@ public class PathfindingTests
     [Fact]
     public void A_target_on_another_island_gives_a_partial_path_to_the_nearest_reachable_point()
     {
-        var world = new Core.World();
+        var world = new World();
         NavScene.AddFloor(world, new Vector3(-6, 0, 0), new Vector3(8, 0, 8)); // x -10..-2
         NavScene.AddFloor(world, new Vector3(6, 0, 0), new Vector3(8, 0, 8));  // x 2..10
         var path = new List<Vector3>();
