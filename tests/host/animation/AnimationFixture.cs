@@ -12,7 +12,7 @@ internal sealed class EventRecorder : Behaviour
 
     private void Record(string name, object? arg)
     {
-        received.Add((world.Time.frameCount + 1, name, arg));
+        received.Add((world.Time.frameCount, name, arg));
         onReceive?.Invoke(name);
     }
 
