@@ -103,12 +103,13 @@ public sealed class AudioClip : ISharedAsset
         var env = envelope ?? Envelope.Flat;
         int n = FrameCount(seconds, frequency);
         var data = new float[n];
+        float last = LastSampleTime(n, frequency);
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)frequency;
             double hz = fromHz + (toHz - fromHz) * (n > 1 ? i / (double)(n - 1) : 0);
-            data[i] = Wave(wave, phase) * env.At(t, seconds) * gain;
+            data[i] = Wave(wave, phase) * env.At(t, last) * gain;
             phase += hz / frequency;
             phase -= Math.Floor(phase);
         }
@@ -123,7 +124,8 @@ public sealed class AudioClip : ISharedAsset
         var rng = new Random.GameRandom(seed);
         int n = FrameCount(seconds, frequency);
         var data = new float[n];
-        for (int i = 0; i < n; i++) data[i] = rng.Range(-1f, 1f) * env.At(i / (float)frequency, seconds) * gain;
+        float last = LastSampleTime(n, frequency);
+        for (int i = 0; i < n; i++) data[i] = rng.Range(-1f, 1f) * env.At(i / (float)frequency, last) * gain;
         return new AudioClip(name, data, 1, frequency, owned: true);
     }
 
@@ -154,6 +156,9 @@ public sealed class AudioClip : ISharedAsset
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
         return (int)Math.Round(seconds * frequency);
     }
+
+    // Envelopes end on the last sample, so the release reaches silence exactly there.
+    private static float LastSampleTime(int n, int frequency) => Math.Max(0, n - 1) / (float)frequency;
 
     private static float Wave(Waveform wave, double phase) => wave switch
     {
