@@ -49,12 +49,19 @@ public class RenderWorldTests
         var template = world.CreateTemplate("Iron");
         template.AddComponent<MeshRenderer>(r => r.mesh = Primitives.UnitCube);
         template.AddComponent<SpriteRenderer>();
-        template.AddComponent<ParticleEmitter>();
+        var dust = template.AddComponent<ParticleEmitter>(e => e.bursts.Add(new ParticleBurst(0, 3)));
         Assert.Equal(0, world.Rendering.meshRenderers.Length);
-        world.Instantiate(template);
+        var clone = world.Instantiate(template).GetComponent<ParticleEmitter>()!;
         Assert.Equal(1, world.Rendering.meshRenderers.Length);
         Assert.Equal(1, world.Rendering.spriteRenderers.Length);
         Assert.Equal(1, world.Rendering.emitters.Length);
+
+        // The clone plays its own copy of the bursts; the template never emits.
+        world.Step(1 / 60f);
+        Assert.Equal(3, clone.particleCount);
+        Assert.Equal(0, dust.particleCount);
+        Assert.NotSame(dust.bursts, clone.bursts);
+        Assert.Equal(3, clone.bursts[0].count);
     }
 
     [Fact]
