@@ -11,9 +11,17 @@ public sealed class PathQueryBenchmark : IBenchmark
 
     public void Run(BenchArgs args)
     {
+        Console.WriteLine("-- 80 scattered boxes");
+        RunOn(args, walls: false);
+        Console.WriteLine("-- 80 scattered boxes and four long walls: paths wind back and forth across the field");
+        RunOn(args, walls: true);
+    }
+
+    private static void RunOn(BenchArgs args, bool walls)
+    {
         var world = new World();
         var nav = world.Navigation;
-        ObstacleField.Build(nav);
+        ObstacleField.Build(nav, walls);
         nav.Bake();
         Console.WriteLine($"grid {nav.GridWidth} x {nav.GridHeight} cells");
 
@@ -88,8 +96,8 @@ public sealed class AgentStepBenchmark : IBenchmark
 
 internal static class ObstacleField
 {
-    /// <summary>50 m square floor, 80 seeded boxes and four long walls with gaps.</summary>
-    public static void Build(NavigationWorld nav)
+    /// <summary>50 m square floor, 80 seeded boxes and, optionally, four long walls with gaps at alternate ends.</summary>
+    public static void Build(NavigationWorld nav, bool walls = true)
     {
         nav.AddFloorArea(new NavRect(Vector3.Zero, new Vector2(49.5f, 49.5f)));
         var rng = new System.Random(3);
@@ -98,7 +106,7 @@ internal static class ObstacleField
             var c = new Vector3(rng.NextSingle() * 44 - 22, 0, rng.NextSingle() * 44 - 22);
             nav.AddObstacleArea(new NavRect(c, new Vector2(0.5f + rng.NextSingle() * 3, 0.5f + rng.NextSingle() * 3), rng.NextSingle() * 90));
         }
-        for (int w = 0; w < 4; w++)
+        for (int w = 0; walls && w < 4; w++)
         {
             float z = -15 + w * 10;
             float gap = w % 2 == 0 ? 20 : -20; // the gaps alternate ends: paths wind across the field

@@ -100,6 +100,7 @@ internal sealed class NavGrid
         Array.Copy(_floor, Walkable, n);
         ErodeFloorEdges(agentRadius);
         foreach (var o in obstacles) RasteriseObstacle(o, agentRadius);
+        ClearBorder();
         LabelRegions();
     }
 
@@ -201,6 +202,21 @@ internal sealed class NavGrid
                 float d = DistanceToRect(CenterOf(x, z), c, ax, az, half);
                 if (d <= 0 || d < radius) Walkable[z * Width + x] = 0;
             }
+    }
+
+    // The outer ring never holds floor; keeping it blocked lets searches step to neighbours without bounds checks.
+    private void ClearBorder()
+    {
+        for (int x = 0; x < Width; x++)
+        {
+            Walkable[x] = 0;
+            Walkable[(Height - 1) * Width + x] = 0;
+        }
+        for (int z = 0; z < Height; z++)
+        {
+            Walkable[z * Width] = 0;
+            Walkable[z * Width + Width - 1] = 0;
+        }
     }
 
     // With no corner cutting, a diagonal step needs both side cells, so islands are the 4-connected components.

@@ -53,7 +53,11 @@ internal sealed class NavPathfinder
         }
     }
 
-    /// <summary>Finds the cells from start to goal (both walkable, same island) into <see cref="Cells"/>.</summary>
+    /// <summary>
+    /// Finds the cells from start to goal (both walkable, same island) into <see cref="Cells"/>.
+    /// Jump point search: the same shortest paths as A* over every cell, but straight runs are scanned in the
+    /// array instead of queued one cell at a time. Searches never leave the grid: its outer ring is always blocked.
+    /// </summary>
     public bool FindCells(int start, int goal)
     {
         Cells.Clear();
@@ -63,14 +67,16 @@ internal sealed class NavPathfinder
         if (grid.Region[start] != grid.Region[goal]) return false;
         EnsureCapacity();
         NextGeneration();
-        int w = grid.Width;
-        int gx = goal % w, gz = goal / w;
-        var walk = grid.Walkable;
+        _w = grid.Width;
+        _walk = grid.Walkable;
+        _goal = goal;
+        _gx = goal % _w;
+        _gz = goal / _w;
         _open.Clear();
         _g[start] = 0;
         _parent[start] = -1;
         _seen[start] = _generation;
-        _open.Enqueue(start, Heuristic(start % w, start / w, gx, gz));
+        _open.Enqueue(start, Heuristic(start % _w, start / _w, _gx, _gz));
         bool found = false;
         while (_open.TryDequeue(out int cur, out _))
         {
@@ -78,34 +84,127 @@ internal sealed class NavPathfinder
             _closed[cur] = _generation;
             LastExpanded++;
             if (cur == goal) { found = true; break; }
-            int cx = cur % w, cz = cur / w;
-            float gc = _g[cur];
-            for (int d = 0; d < 8; d++)
-            {
-                int nx = cx + StepX[d], nz = cz + StepZ[d];
-                if (!grid.InBounds(nx, nz)) continue;
-                int ni = nz * w + nx;
-                if (walk[ni] == 0 || _closed[ni] == _generation) continue;
-                float cost = 1f;
-                if (d >= 4)
-                {
-                    // No corner cutting: both side cells must be free.
-                    if (walk[cz * w + nx] == 0 || walk[nz * w + cx] == 0) continue;
-                    cost = Sqrt2;
-                }
-                float ng = gc + cost;
-                if (_seen[ni] == _generation && ng >= _g[ni]) continue;
-                _seen[ni] = _generation;
-                _g[ni] = ng;
-                _parent[ni] = cur;
-                _open.Enqueue(ni, ng + Heuristic(nx, nz, gx, gz));
-            }
+            ExpandSuccessors(cur);
         }
         _open.Clear();
+        _walk = [];
         if (!found) return false;
+        // Jump points back to the start, then every cell between them (each leg is one straight or diagonal run).
         for (int c = goal; c >= 0; c = _parent[c]) Cells.Add(c);
         Cells.Reverse();
+        FillLegs();
         return true;
+    }
+
+    // Per-search state shared by the jump helpers (set at the start of FindCells).
+    private byte[] _walk = [];
+    private int _w, _goal, _gx, _gz;
+    private readonly List<int> _legs = new();
+
+    private bool Free(int x, int z) => _walk[z * _w + x] != 0;
+
+    private void ExpandSuccessors(int cur)
+    {
+        int cx = cur % _w, cz = cur / _w;
+        int p = _parent[cur];
+        if (p < 0)
+        {
+            for (int d = 0; d < 8; d++) TryDirection(cur, cx, cz, StepX[d], StepZ[d]);
+            return;
+        }
+        int dx = Math.Sign(cx - p % _w), dz = Math.Sign(cz - p / _w);
+        if (dx != 0 && dz != 0)
+        {
+            bool freeZ = Free(cx, cz + dz), freeX = Free(cx + dx, cz);
+            if (freeZ) TryDirection(cur, cx, cz, 0, dz);
+            if (freeX) TryDirection(cur, cx, cz, dx, 0);
+            if (freeZ && freeX) TryDirection(cur, cx, cz, dx, dz);
+        }
+        else if (dx != 0)
+        {
+            bool up = Free(cx, cz + 1), down = Free(cx, cz - 1);
+            if (Free(cx + dx, cz))
+            {
+                TryDirection(cur, cx, cz, dx, 0);
+                if (up) TryDirection(cur, cx, cz, dx, 1);
+                if (down) TryDirection(cur, cx, cz, dx, -1);
+            }
+            if (up) TryDirection(cur, cx, cz, 0, 1);
+            if (down) TryDirection(cur, cx, cz, 0, -1);
+        }
+        else
+        {
+            bool right = Free(cx + 1, cz), left = Free(cx - 1, cz);
+            if (Free(cx, cz + dz))
+            {
+                TryDirection(cur, cx, cz, 0, dz);
+                if (right) TryDirection(cur, cx, cz, 1, dz);
+                if (left) TryDirection(cur, cx, cz, -1, dz);
+            }
+            if (right) TryDirection(cur, cx, cz, 1, 0);
+            if (left) TryDirection(cur, cx, cz, -1, 0);
+        }
+    }
+
+    private void TryDirection(int cur, int cx, int cz, int dx, int dz)
+    {
+        // No corner cutting: a diagonal step needs both side cells free.
+        if (dx != 0 && dz != 0 && (!Free(cx + dx, cz) || !Free(cx, cz + dz))) return;
+        int jp = Jump(cx + dx, cz + dz, dx, dz);
+        if (jp < 0 || _closed[jp] == _generation) return;
+        int jx = jp % _w, jz = jp / _w;
+        int ax = Math.Abs(jx - cx), az = Math.Abs(jz - cz);
+        float ng = _g[cur] + Math.Max(ax, az) - Math.Min(ax, az) + Math.Min(ax, az) * Sqrt2;
+        if (_seen[jp] == _generation && ng >= _g[jp]) return;
+        _seen[jp] = _generation;
+        _g[jp] = ng;
+        _parent[jp] = cur;
+        _open.Enqueue(jp, ng + Heuristic(jx, jz, _gx, _gz));
+    }
+
+    /// <summary>Walks from (x, z) in one direction until the goal, a cell with a forced neighbour, or a wall (-1).</summary>
+    private int Jump(int x, int z, int dx, int dz)
+    {
+        while (true)
+        {
+            int i = z * _w + x;
+            if (_walk[i] == 0) return -1;
+            if (i == _goal) return i;
+            if (dx != 0 && dz != 0)
+            {
+                // A diagonal run stops where one of its straight side runs finds something.
+                if (Jump(x + dx, z, dx, 0) >= 0 || Jump(x, z + dz, 0, dz) >= 0) return i;
+                if (!Free(x + dx, z) || !Free(x, z + dz)) return -1;
+            }
+            else if (dx != 0)
+            {
+                if ((Free(x, z + 1) && !Free(x - dx, z + 1)) || (Free(x, z - 1) && !Free(x - dx, z - 1))) return i;
+            }
+            else if ((Free(x + 1, z) && !Free(x + 1, z - dz)) || (Free(x - 1, z) && !Free(x - 1, z - dz))) return i;
+            x += dx;
+            z += dz;
+        }
+    }
+
+    // Cells holds the jump points; replace it by every cell along the legs between them.
+    private void FillLegs()
+    {
+        _legs.Clear();
+        _legs.AddRange(Cells);
+        Cells.Clear();
+        Cells.Add(_legs[0]);
+        for (int k = 1; k < _legs.Count; k++)
+        {
+            int a = _legs[k - 1], b = _legs[k];
+            int ax = a % _w, az = a / _w, bx = b % _w, bz = b / _w;
+            int sx = Math.Sign(bx - ax), sz = Math.Sign(bz - az);
+            while (ax != bx || az != bz)
+            {
+                ax += sx;
+                az += sz;
+                Cells.Add(az * _w + ax);
+            }
+        }
     }
 
     private static float Heuristic(int x, int z, int gx, int gz)

@@ -224,7 +224,8 @@ public sealed partial class NavigationWorld
         return cell;
     }
 
-    // String pulling: from each corner, go on to the farthest cell still in straight sight.
+    // String pulling: from each corner, go on to a far cell still in straight sight. The farthest one is found by
+    // galloping ahead and then halving back, so long straight runs cost a few sight checks, not one per cell.
     private void Smooth(List<int> cells, Vector3 start, Vector3 end, List<Vector3> into)
     {
         into.Add(start);
@@ -238,20 +239,37 @@ public sealed partial class NavigationWorld
         float ax = _grid.ToGridX(start.X), az = _grid.ToGridZ(start.Z);
         while (anchor < last)
         {
-            int j = anchor + 1;
-            while (j < last)
+            // The next cell is always in sight: steps between cells never cut corners.
+            int seen = anchor + 1, step = 1;
+            int blocked = -1;
+            while (seen < last)
             {
-                PointOf(cells, j + 1, last, end, out float px, out float pz);
-                if (!_finder.LineOfSight(ax, az, px, pz)) break;
-                j++;
+                int probe = Math.Min(last, seen + step);
+                if (!InSight(cells, probe, last, end, ax, az)) { blocked = probe; break; }
+                seen = probe;
+                step *= 2;
             }
-            if (j == last) { into.Add(end); break; }
-            var corner = _grid.CellCenter(cells[j]);
+            if (blocked > 0)
+            {
+                while (blocked - seen > 1)
+                {
+                    int mid = (seen + blocked) >> 1;
+                    if (InSight(cells, mid, last, end, ax, az)) seen = mid; else blocked = mid;
+                }
+            }
+            if (seen == last) { into.Add(end); break; }
+            var corner = _grid.CellCenter(cells[seen]);
             into.Add(corner);
-            anchor = j;
+            anchor = seen;
             ax = _grid.ToGridX(corner.X);
             az = _grid.ToGridZ(corner.Z);
         }
+    }
+
+    private bool InSight(List<int> cells, int i, int last, Vector3 end, float ax, float az)
+    {
+        PointOf(cells, i, last, end, out float px, out float pz);
+        return _finder.LineOfSight(ax, az, px, pz);
     }
 
     private void PointOf(List<int> cells, int i, int last, Vector3 end, out float gx, out float gz)
