@@ -126,15 +126,20 @@ public class RenderWorldTests
         var world = new World();
         var m = new Material();
         for (int i = 0; i < 200; i++) Renderer(world, "r" + i, i % 3 == 0 ? Primitives.UnitSphere : Primitives.UnitCube, m);
-        Span<Matrix4x4> buffer = new Matrix4x4[256];
-        world.Rendering.GetBatches();
+        var buffer = new Matrix4x4[256];
+        int Walk(int frames)
+        {
+            int total = 0;
+            for (int frame = 0; frame < frames; frame++)
+                foreach (var b in world.Rendering.GetBatches())
+                    total += world.Rendering.CopyWorldMatrices(b, buffer);
+            foreach (var r in world.Rendering.meshRenderers) total += r.worldBounds.size.X > 0 ? 1 : 0;
+            return total;
+        }
+        Walk(1); // the first walk compiles the code; only the steady state must not allocate
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int total = 0;
-        for (int frame = 0; frame < 10; frame++)
-            foreach (var b in world.Rendering.GetBatches())
-                total += world.Rendering.CopyWorldMatrices(b, buffer);
-        foreach (var r in world.Rendering.meshRenderers) total += r.worldBounds.size.X > 0 ? 1 : 0;
+        int total = Walk(10);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(2200, total);
