@@ -23,6 +23,7 @@ public sealed class NavFloor : Behaviour
 /// <summary>
 /// A solid footprint agents walk around: a box of <see cref="size"/> around <see cref="center"/> in this object's
 /// space, seen from above (its height does not matter), grown by the agent radius when the grid is baked.
+/// Meant for things that stay put (walls, machines, closed gates): moving or switching one rebakes the whole grid.
 /// </summary>
 public sealed class NavObstacle : Behaviour
 {

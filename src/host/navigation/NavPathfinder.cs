@@ -165,24 +165,39 @@ internal sealed class NavPathfinder
     /// <summary>Walks from (x, z) in one direction until the goal, a cell with a forced neighbour, or a wall (-1).</summary>
     private int Jump(int x, int z, int dx, int dz)
     {
+        var walk = _walk;
+        int w = _w;
+        int i = z * w + x;
+        if (dx != 0 && dz != 0)
+        {
+            int step = dz * w + dx;
+            while (true)
+            {
+                if (walk[i] == 0) return -1;
+                if (i == _goal) return i;
+                // A diagonal run stops where one of its straight side runs finds something.
+                if (JumpStraight(i + dx, dx) >= 0 || JumpStraight(i + dz * w, dz * w) >= 0) return i;
+                if (walk[i + dx] == 0 || walk[i + dz * w] == 0) return -1;
+                i += step;
+            }
+        }
+        return JumpStraight(i, dz * w + dx);
+    }
+
+    /// <summary>A straight run by <paramref name="step"/> (±1 along x, ±width along z).</summary>
+    private int JumpStraight(int i, int step)
+    {
+        var walk = _walk;
+        // The two side directions of the run.
+        int side = step == 1 || step == -1 ? _w : 1;
+        int goal = _goal;
         while (true)
         {
-            int i = z * _w + x;
-            if (_walk[i] == 0) return -1;
-            if (i == _goal) return i;
-            if (dx != 0 && dz != 0)
-            {
-                // A diagonal run stops where one of its straight side runs finds something.
-                if (Jump(x + dx, z, dx, 0) >= 0 || Jump(x, z + dz, 0, dz) >= 0) return i;
-                if (!Free(x + dx, z) || !Free(x, z + dz)) return -1;
-            }
-            else if (dx != 0)
-            {
-                if ((Free(x, z + 1) && !Free(x - dx, z + 1)) || (Free(x, z - 1) && !Free(x - dx, z - 1))) return i;
-            }
-            else if ((Free(x + 1, z) && !Free(x + 1, z - dz)) || (Free(x - 1, z) && !Free(x - 1, z - dz))) return i;
-            x += dx;
-            z += dz;
+            if (walk[i] == 0) return -1;
+            if (i == goal) return i;
+            // Forced neighbour: a side cell is open here but was walled just behind.
+            if ((walk[i + side] != 0 && walk[i + side - step] == 0) || (walk[i - side] != 0 && walk[i - side - step] == 0)) return i;
+            i += step;
         }
     }
 

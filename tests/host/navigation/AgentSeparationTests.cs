@@ -70,3 +70,36 @@ public class AgentSeparationTests
         Assert.All(agents, a => Assert.True(NavScene.Flat(a.transform.position, new Vector3(0, 0, 5)) < 4f));
     }
 }
+
+public class AgentStepAllocationTests
+{
+    [Fact]
+    public void Walking_pushing_and_replanning_agents_allocate_nothing_once_warm()
+    {
+        var world = NavScene.WithFloor();
+        NavScene.AddObstacle(world, Vector3.Zero, new Vector3(8, 1, 0.5f));
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 6; i++)
+            agents.Add(NavScene.AddAgent(world, new Vector3(-3 + i, 0, -5), a => a.stoppingDistance = 0.5f));
+        var ends = new[] { new Vector3(0, 0, -5), new Vector3(0, 0, 5) };
+        var leg = new int[agents.Count];
+        void Frames(int count)
+        {
+            for (int f = 0; f < count; f++)
+            {
+                for (int i = 0; i < agents.Count; i++)
+                    if (agents[i].remainingDistance < agents[i].stoppingDistance)
+                        agents[i].SetDestination(ends[leg[i]++ & 1]); // they meet at the ends and crowd each other
+                world.Step(NavScene.Frame);
+            }
+        }
+        Frames(900);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(leg, n => Assert.True(n > 4, "the agents should keep walking"));
+    }
+}
