@@ -1,0 +1,22 @@
+namespace IslandHangar.Desktop.Options;
+
+/// <summary>What the command line asked for. Defaults are the game as a player starts it.</summary>
+internal sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    /// <summary>A build index or a scene name, as typed.</summary>
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool DumpStore { get; init; }
+    public bool Reset { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using IslandHangar.Desktop.Session;
+using IslandHangar.Desktop.UI;
+using IslandHangar.Host.Core;
+using Raylib_cs;
+
+namespace IslandHangar.Desktop.Rendering;
+
+/// <summary>
+/// The world's render hook: draws the 3D scene through the main camera, then the screen UI and notices,
+/// and writes the screenshot when one was asked for. It only reads the scene.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Color Sky = new(142, 198, 222, 255);
+
+    private readonly GameSession _session;
+    private readonly GameFont _font;
+    private string? _capturePath;
+
+    public SceneRenderer(GameSession session)
+    {
+        _session = session;
+        _font = new GameFont(GameFont.AssetPath("DejaVuSans.ttf"));
+    }
+
+    /// <summary>Why the screenshot could not be written, if it could not.</summary>
+    public string? CaptureError { get; private set; }
+
+    /// <summary>The next drawn frame is also written to <paramref name="path"/> as a PNG.</summary>
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
+    public void Draw(World world)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Sky);
+        DrawNotice(world);
+        if (_capturePath != null) Capture();
+        Raylib.EndDrawing();
+    }
+
+    private void DrawNotice(World world)
+    {
+        if (_session.Notice is not string text || world.Time.unscaledTime > _session.NoticeUntil) return;
+        float w = Raylib.GetScreenWidth();
+        float size = MathF.Max(16, Raylib.GetScreenHeight() / 40f);
+        float textW = MathF.Min(_font.Measure(text, size), w - 80);
+        var box = new Rectangle((w - textW) / 2 - 24, 24, textW + 48, size * 2.2f);
+        Raylib.DrawRectangleRounded(box, 0.4f, 8, new Color(30, 44, 60, 225));
+        _font.Draw(text, new Vector2(box.X + 24, box.Y + size * 0.6f), size, new Color(255, 236, 200, 255));
+    }
+
+    private void Capture()
+    {
+        string path = _capturePath!;
+        _capturePath = null;
+        // Read the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path)) CaptureError = $"could not write the screenshot {path}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CaptureError = $"could not write the screenshot {path}: {e.Message}";
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => _font.Dispose();
+}

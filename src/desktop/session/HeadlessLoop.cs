@@ -1,0 +1,29 @@
+namespace IslandHangar.Desktop.Session;
+
+/// <summary>
+/// Runs the game without a window or sound: fixed 1/60 s frames as fast as the machine goes, until
+/// --frames or --seconds are used up, a replay script has played out, or Ctrl+C.
+/// </summary>
+internal static class HeadlessLoop
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(GameSession session, TextWriter stdout)
+    {
+        var options = session.Options;
+        var world = session.World;
+        using var stop = new StopSignal();
+        int frame = 0;
+        while (!stop.Requested)
+        {
+            world.Step(FrameTime);
+            frame++;
+            if (options.Frames is int n && frame >= n) break;
+            if (options.Seconds is double s && world.Time.unscaledTime >= s - 1e-9) break;
+            // A replay with no other limit ends one frame after its last event.
+            if (options.Frames == null && options.Seconds == null && session.Replay is { Finished: true }) break;
+        }
+        session.Quit(stdout);
+        return 0;
+    }
+}

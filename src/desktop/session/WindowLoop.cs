@@ -1,0 +1,96 @@
+using System.Numerics;
+using IslandHangar.Desktop.Audio;
+using IslandHangar.Desktop.Input;
+using IslandHangar.Desktop.Options;
+using IslandHangar.Desktop.Rendering;
+using Raylib_cs;
+
+namespace IslandHangar.Desktop.Session;
+
+/// <summary>
+/// The windowed game: opens the window and the sound device, steps the world once per displayed frame
+/// (it draws in its render hook), turns focus loss and minimising into pause, and closing, Ctrl+Q or the
+/// end of --frames / --seconds into quit. GLFW wants all of this on the main thread.
+/// </summary>
+internal static class WindowLoop
+{
+    public static int Run(DesktopOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var screen = new Vector2(options.Width, options.Height);
+        var audio = new RaylibAudioBackend();
+        using var session = GameSession.Create(options, new RaylibInput(), audio, () => screen, stderr, out string error);
+        if (session == null)
+        {
+            stderr.WriteLine($"island-hangar: {error}");
+            return Program.UsageError;
+        }
+
+        var world = session.World;
+        // No MSAA (Xvfb has none) and no vsync, so the game's target frame rate is what paces the frames.
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Island Hangar");
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("island-hangar: could not open a window (is there a display? try --headless)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) world.Log.Warning("No sound device: the game plays silently.");
+
+        int appliedFps = int.MinValue;
+        using var stop = new StopSignal();
+        using (var renderer = new SceneRenderer(session))
+        {
+            world.RenderHook = renderer.Draw;
+            bool hadFocus = false, paused = false;
+            int frame = 0;
+            while (true)
+            {
+                if (Raylib.WindowShouldClose() || stop.Requested) break;
+
+                int target = world.Time.targetFrameRate;
+                if (target != appliedFps)
+                {
+                    Raylib.SetTargetFPS(target > 0 ? target : 0);
+                    appliedFps = target;
+                }
+
+                bool focused = Raylib.IsWindowFocused();
+                hadFocus |= focused;
+                // Under a bare X server the window may never get focus: only a loss after having it pauses.
+                bool shouldPause = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+                if (shouldPause != paused)
+                {
+                    paused = shouldPause;
+                    world.SetPaused(paused);
+                }
+
+                screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                world.Input.ScreenSize = screen;
+
+                // The first frame has no measured time yet; the clock clamps a stall (loading, a dragged window).
+                float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                bool last = (options.Frames is int n && frame + 1 >= n)
+                    || (options.Seconds is double s && world.Time.unscaledTime + Math.Min(dt, world.Time.maximumDeltaTime) >= s - 1e-9);
+                if (last && options.ScreenshotPath != null) renderer.CaptureNextFrame(options.ScreenshotPath);
+
+                world.Step(dt);
+                frame++;
+                if (last) break;
+                if ((Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+                    && Raylib.IsKeyPressed(KeyboardKey.Q)) break;
+            }
+            world.RenderHook = null;
+            session.Quit(stdout);
+            if (renderer.CaptureError != null) stderr.WriteLine($"warning: {renderer.CaptureError}");
+        }
+        audio.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}
