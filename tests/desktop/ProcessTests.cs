@@ -1,0 +1,119 @@
+namespace IslandHangar.Desktop.Tests;
+
+/// <summary>The built game, run as a player or a tool would run it.</summary>
+public class ProcessTests
+{
+    [Fact]
+    public void The_showroom_window_draws_a_full_picture()
+    {
+        string dir = GameProcess.TempFolder();
+        string png = Path.Combine(dir, "shot.png");
+        var r = GameProcess.Run(["--scene", "showroom", "--frames", "120", "--screenshot", png, "--data-dir", dir], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.True(File.Exists(png), "no screenshot was written: " + r.Stderr);
+        var image = PngReader.Read(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // A lit, shaded scene with text has thousands of colours; a blank or flat frame has a handful.
+        Assert.True(image.DistinctColours() > 2000, $"only {image.DistinctColours()} colours");
+        // No single colour (a clear colour, say) covers most of the picture.
+        Assert.True(image.ShareNear(142, 198, 222, 6) < 0.5, "the sky colour covers half the frame");
+    }
+
+    [Fact]
+    public void Headless_runs_without_a_display_and_dumps_the_store()
+    {
+        string dir = GameProcess.TempFolder();
+        var r = GameProcess.Run(["--headless", "--frames", "600", "--dump-store", "--data-dir", dir], withoutDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.Contains('=', l));
+        Assert.Equal(lines.OrderBy(l => l[..l.IndexOf('=')], StringComparer.Ordinal), lines);
+        Assert.True(File.Exists(Path.Combine(dir, "save.db")), "the store was not saved in the data folder");
+        Assert.True(File.Exists(Path.Combine(dir, "log.txt")), "no log file in the data folder");
+    }
+
+    [Theory]
+    [InlineData("--size banana", "banana")]
+    [InlineData("--frames -1", "-1")]
+    [InlineData("--what", "--what")]
+    [InlineData("--headless --scene nowhere", "nowhere")]
+    [InlineData("--headless --scene 99", "99")]
+    public void Bad_options_exit_2_with_one_line(string line, string named)
+    {
+        var r = GameProcess.Run([.. line.Split(' '), "--data-dir", GameProcess.TempFolder()], withoutDisplay: true);
+        Assert.Equal(2, r.ExitCode);
+        var errLines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(errLines);
+        Assert.Contains(named, errLines[0]);
+        Assert.Empty(r.Stdout);
+    }
+
+    [Fact]
+    public void A_bad_replay_script_exits_2_naming_the_line()
+    {
+        string dir = GameProcess.TempFolder();
+        string script = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(script, "# fine\n0.5 key down W\n1 key down Wobble\n");
+        var r = GameProcess.Run(["--headless", "--replay", script, "--data-dir", dir], withoutDisplay: true);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal($"island-hangar: replay script {script}, line 3: unknown key 'Wobble'", r.Stderr.Trim());
+    }
+
+    [Fact]
+    public void An_unwritable_data_folder_warns_and_plays_on()
+    {
+        // A folder below a regular file can never be created.
+        string blocker = Path.Combine(GameProcess.TempFolder(), "file");
+        File.WriteAllText(blocker, "");
+        var r = GameProcess.Run(["--headless", "--frames", "30", "--dump-store", "--data-dir", Path.Combine(blocker, "data")], withoutDisplay: true);
+        Assert.Equal(0, r.ExitCode);
+        var err = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(err);
+        Assert.StartsWith("warning: data folder", err[0]);
+        Assert.Contains("showroom.visits=1", r.Stdout);
+    }
+
+    [Fact]
+    public void A_replay_reproduces_the_same_store_every_time()
+    {
+        string dir = GameProcess.TempFolder();
+        string script = Path.Combine(dir, "walk.txt");
+        File.WriteAllText(script, """
+            # walk up and to the right, then tap the screen
+            0.2 key down W
+            1.0 key down D
+            1.6 key up W
+            2.0 key up D
+            2.1 pointer down 960 540
+            2.2 pointer up 960 540
+            """);
+        string[] Args(string data) => ["--headless", "--seed", "42", "--replay", script, "--frames", "180", "--dump-store", "--reset", "--data-dir", data];
+        var first = GameProcess.Run(Args(Path.Combine(dir, "a")), withoutDisplay: true);
+        var second = GameProcess.Run(Args(Path.Combine(dir, "b")), withoutDisplay: true);
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        Assert.True(second.ExitCode == 0, second.Stderr);
+        Assert.Equal(first.Stdout, second.Stdout);
+
+        // The script mattered: without it the walker stays where it started.
+        var still = GameProcess.Run(["--headless", "--seed", "42", "--frames", "180", "--dump-store", "--data-dir", Path.Combine(dir, "c")], withoutDisplay: true);
+        Assert.Contains("showroom.walker=0.000,0.000", still.Stdout);
+        Assert.DoesNotContain("showroom.walker=0.000,0.000", first.Stdout);
+    }
+
+    [Fact]
+    public void A_recorded_session_replays_to_the_same_store()
+    {
+        string dir = GameProcess.TempFolder();
+        string source = Path.Combine(dir, "source.txt"), recorded = Path.Combine(dir, "recorded.txt");
+        File.WriteAllText(source, "0.1 key down A\n0.9 key up A\n1.0 key down S\n1.4 key up S\n");
+        var original = GameProcess.Run(["--headless", "--seed", "7", "--replay", source, "--record", recorded, "--frames", "120",
+            "--dump-store", "--data-dir", Path.Combine(dir, "a")], withoutDisplay: true);
+        var again = GameProcess.Run(["--headless", "--seed", "7", "--replay", recorded, "--frames", "120",
+            "--dump-store", "--data-dir", Path.Combine(dir, "b")], withoutDisplay: true);
+        Assert.True(original.ExitCode == 0, original.Stderr);
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        Assert.Contains("key down A", File.ReadAllText(recorded));
+        Assert.Equal(original.Stdout, again.Stdout);
+    }
+}
