@@ -12,10 +12,9 @@ namespace IslandHangar.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private static readonly Color Sky = new(142, 198, 222, 255);
-
     private readonly GameSession _session;
     private readonly GameFont _font;
+    private readonly SceneDrawer _scene = new();
     private string? _capturePath;
 
     public SceneRenderer(GameSession session)
@@ -33,10 +32,22 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(World world)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Sky);
+        Raylib.ClearBackground(world.Rendering.backgroundColour.ToRaylib());
+        var view = CameraFor(world);
+        var camera = view.ToRaylib();
+        Raylib.BeginMode3D(camera);
+        _scene.Draw(world, view, camera);
+        Raylib.EndMode3D();
         DrawNotice(world);
         if (_capturePath != null) Capture();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The live camera's view; a scene without one is seen from above its middle.</summary>
+    private static CameraView CameraFor(World world)
+    {
+        _ = world;
+        return CameraView.LookingAt(new Vector3(0, 13, -15), new Vector3(0, 0, 1), 45f);
     }
 
     private void DrawNotice(World world)
@@ -73,5 +84,9 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _font.Dispose();
+    }
 }

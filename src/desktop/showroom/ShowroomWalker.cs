@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Rendering;
 
 namespace IslandHangar.Desktop.Showroom;
 
@@ -15,6 +16,10 @@ internal sealed class ShowroomWalker : Behaviour
     /// <summary>The floor is a square of this half-size; the walker stays on it.</summary>
     public float bounds = 11f;
 
+    /// <summary>The pad that lights up while the walker stands on it.</summary>
+    public Outline? zone;
+    public float zoneRadius = 1.3f;
+
     private int _steps;
 
     protected override void OnFirstFrame()
@@ -26,6 +31,12 @@ internal sealed class ShowroomWalker : Behaviour
 
     protected override void OnFrameTick()
     {
+        if (zone.IsAlive())
+        {
+            var d = zone.transform.position - transform.position;
+            bool inside = d.X * d.X + d.Z * d.Z < zoneRadius * zoneRadius;
+            zone.colour = zone.colour.WithAlpha(inside ? 1 : 0);
+        }
         var input = world.Input;
         var move = new Vector3(input.GetAxisRaw("Horizontal"), 0, input.GetAxisRaw("Vertical"));
         if (move.LengthSquared() > 1) move = Vector3.Normalize(move);
