@@ -95,10 +95,10 @@ public class ProcessTests
         Assert.True(second.ExitCode == 0, second.Stderr);
         Assert.Equal(first.Stdout, second.Stdout);
 
-        // The script mattered: without it the walker stays where it started.
+        // The script mattered: without it the walker ends elsewhere.
         var still = GameProcess.Run(["--headless", "--seed", "42", "--frames", "180", "--dump-store", "--data-dir", Path.Combine(dir, "c")], withoutDisplay: true);
-        Assert.Contains("showroom.walker=0.000,0.000", still.Stdout);
-        Assert.DoesNotContain("showroom.walker=0.000,0.000", first.Stdout);
+        static string Walker(string dump) => dump.Split('\n').Single(l => l.StartsWith("showroom.walker=", StringComparison.Ordinal));
+        Assert.NotEqual(Walker(still.Stdout), Walker(first.Stdout));
     }
 
     [Fact]

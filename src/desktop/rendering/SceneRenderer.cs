@@ -1,6 +1,7 @@
 using System.Numerics;
 using IslandHangar.Desktop.Session;
 using IslandHangar.Desktop.UI;
+using IslandHangar.Host.Cameras;
 using IslandHangar.Host.Core;
 using Raylib_cs;
 
@@ -35,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(world.Rendering.backgroundColour.ToRaylib());
         var view = CameraFor(world);
         var camera = view.ToRaylib();
+        Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
         _scene.Draw(world, view, camera);
         Raylib.EndMode3D();
@@ -43,10 +45,11 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>The live camera's view; a scene without one is seen from above its middle.</summary>
+    /// <summary>The main camera's view (the camera brain has placed it); a scene without one is seen from above its middle.</summary>
     private static CameraView CameraFor(World world)
     {
-        _ = world;
+        if (world.Cameras.Main is { } c)
+            return new CameraView(c.transform.position, c.transform.rotation, c.fieldOfView, c.nearClipPlane, c.farClipPlane);
         return CameraView.LookingAt(new Vector3(0, 13, -15), new Vector3(0, 0, 1), 45f);
     }
 

@@ -79,6 +79,7 @@ internal static class WindowLoop
                 if (last && options.ScreenshotPath != null) renderer.CaptureNextFrame(options.ScreenshotPath);
 
                 world.Step(dt);
+                audio.Update();
                 frame++;
                 if (last) break;
                 if ((Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IslandHangar.Host.Cameras;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Rendering;
 using P = IslandHangar.Desktop.Showroom.ShowroomPalette;
@@ -20,8 +21,8 @@ internal static class ShowroomBuilder
         sun.AddComponent<DirectionalLight>(l =>
         {
             l.colour = Colour.FromHex("#fff1d6");
-            l.intensity = 0.85f;
-            l.ambient = Colour.FromHex("#8c9bb0");
+            l.intensity = 0.62f;
+            l.ambient = Colour.FromHex("#6f7c90");
             l.shadowStrength = 0.4f;
         });
 
@@ -63,7 +64,7 @@ internal static class ShowroomBuilder
         var leaves = new Material("Palm", P.Palm);
         var trunkMesh = Primitives.Cylinder(0.18f, 3.2f, 6);
         var leafMesh = Primitives.Cone(1.6f, 1.2f, 7);
-        foreach (var (x, z) in new[] { (-12f, -4f), (-13.5f, 3f), (12.5f, -3f), (13.5f, 5f), (-10f, 12f), (11f, 12.5f), (-6f, -9f) })
+        foreach (var (x, z) in new[] { (-12f, -4f), (-13.5f, 3f), (12.5f, -3f), (13.5f, 5f), (-10f, 12f), (11f, 12.5f), (-9f, -12f) })
         {
             var palm = world.CreateObject("Palm");
             palm.transform.position = new Vector3(x, 0, z);
@@ -85,10 +86,10 @@ internal static class ShowroomBuilder
         Place(world, "BackWall", Primitives.Box(new Vector3(16, 5, 0.4f)), wall, new Vector3(0, 2.5f, 10), shadow: false);
         Place(world, "LeftWall", Primitives.Box(new Vector3(0.4f, 5, 12)), wall, new Vector3(-8, 2.5f, 4), shadow: false);
         Place(world, "RightWall", Primitives.Box(new Vector3(0.4f, 5, 12)), wall, new Vector3(8, 2.5f, 4), shadow: false);
-        // The roof is cut away over the front half so the camera sees in.
-        Place(world, "Roof", Primitives.Box(new Vector3(17, 0.3f, 5)), roof, new Vector3(0, 5.15f, 7.6f), euler: new Vector3(-8, 0, 0), shadow: false);
-        for (int i = -2; i <= 2; i++)
-            Place(world, "Beam", Primitives.Box(new Vector3(0.25f, 0.35f, 12)), dark, new Vector3(i * 3.6f, 4.9f, 4), shadow: false);
+        // No roof: the camera looks in from above. A lintel over the back wall and wall caps finish it.
+        Place(world, "Lintel", Primitives.Box(new Vector3(16.8f, 0.5f, 0.8f)), roof, new Vector3(0, 5.2f, 10), shadow: false);
+        Place(world, "Cap", Primitives.Box(new Vector3(0.8f, 0.5f, 12.4f)), roof, new Vector3(-8, 5.2f, 4), shadow: false);
+        Place(world, "Cap", Primitives.Box(new Vector3(0.8f, 0.5f, 12.4f)), roof, new Vector3(8, 5.2f, 4), shadow: false);
         Place(world, "Door", Primitives.Box(new Vector3(0.5f, 4.6f, 0.5f)), dark, new Vector3(-7.9f, 2.3f, -2), shadow: false);
         Place(world, "Door", Primitives.Box(new Vector3(0.5f, 4.6f, 0.5f)), dark, new Vector3(7.9f, 2.3f, -2), shadow: false);
         var glass = new Material("Glass", P.Glass, transparent: true);
@@ -135,17 +136,17 @@ internal static class ShowroomBuilder
             e.gravity = 6;
             e.startColour = Colour.FromHex("#ffd35a");
             e.endColour = Colour.FromHex("#ff6a2a").WithAlpha(0);
-            e.startSize = 0.14f;
-            e.endSize = 0.04f;
+            e.startSize = 0.22f;
+            e.endSize = 0.06f;
             e.maxParticles = 200;
         });
 
         var crate = new Material("Crate", Colour.FromHex("#c98f4f"));
         var barrel = new Material("Barrel", P.Coral);
-        Place(world, "Crate", Primitives.UnitCube, crate, new Vector3(6.3f, 0.6f, 7.5f), new Vector3(1, 1, 1), new Vector3(0, 12, 0));
-        Place(world, "Crate", Primitives.UnitCube, crate, new Vector3(6.4f, 1.45f, 7.4f), new Vector3(0.7f, 0.7f, 0.7f), new Vector3(0, 40, 0));
-        Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(5.2f, 0.55f, 8.3f));
-        Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(6.9f, 0.55f, 6.2f));
+        Place(world, "Crate", Primitives.UnitCube, crate, new Vector3(6.6f, 0.6f, 0.2f), new Vector3(1, 1, 1), new Vector3(0, 12, 0));
+        Place(world, "Crate", Primitives.UnitCube, crate, new Vector3(6.7f, 1.45f, 0.1f), new Vector3(0.7f, 0.7f, 0.7f), new Vector3(0, 40, 0));
+        Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(5.5f, 0.55f, 0.9f));
+        Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(6.8f, 0.55f, 1.4f));
     }
 
     /// <summary>A thousand coins in fifty stacks of twenty: one mesh, one material, one instanced draw.</summary>
@@ -176,5 +177,19 @@ internal static class ShowroomBuilder
         Place(world, "Cap", Primitives.Sphere(0.22f, 8, 5), new Material("Cap", P.PlaneAccent), new Vector3(0, 1.42f, 0.05f), parent: walker.transform, shadow: false);
         Place(world, "Visor", Primitives.Box(new Vector3(0.3f, 0.05f, 0.2f)), new Material("Visor", P.PlaneAccent), new Vector3(0, 1.4f, 0.25f), parent: walker.transform, shadow: false);
         walker.AddComponent<ShowroomWalker>(w => w.zone = zone.GetComponent<Outline>());
+
+        var eye = world.CreateObject("Main Camera");
+        eye.tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>(c => c.fieldOfView = 45);
+        var follow = world.CreateObject("Follow Camera");
+        follow.AddComponent<VirtualCamera>(v =>
+        {
+            v.follow = walker.transform;
+            v.lookAt = walker.transform;
+            v.followOffset = new Vector3(2.5f, 11, -13);
+            v.lookAtOffset = new Vector3(1.5f, 0, 6);
+            v.followDamping = new Vector3(0.4f);
+            v.fieldOfView = 45;
+        });
     }
 }

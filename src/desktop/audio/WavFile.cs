@@ -1,0 +1,33 @@
+using System.Buffers.Binary;
+using IslandHangar.Host.Audio;
+using Raylib_cs;
+
+namespace IslandHangar.Desktop.Audio;
+
+/// <summary>A clip as a 16-bit PCM WAV file in native memory, for raylib's music stream (which keeps reading it).</summary>
+internal static unsafe class WavFile
+{
+    /// <summary>Allocates the file with raylib's allocator; free it with MemFree once the stream is unloaded.</summary>
+    public static byte* Alloc(AudioClip clip, out int size)
+    {
+        short[] pcm = clip.ToPcm16();
+        int dataBytes = pcm.Length * 2;
+        size = 44 + dataBytes;
+        byte* p = (byte*)Raylib.MemAlloc((uint)size);
+        var f = new Span<byte>(p, size);
+        "RIFF"u8.CopyTo(f);
+        BinaryPrimitives.WriteInt32LittleEndian(f[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(f[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(f[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(f[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(f[22..], (short)clip.channels);
+        BinaryPrimitives.WriteInt32LittleEndian(f[24..], clip.frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(f[28..], clip.frequency * clip.channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(f[32..], (short)(clip.channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(f[34..], 16);
+        "data"u8.CopyTo(f[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(f[40..], dataBytes);
+        for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(f[(44 + 2 * i)..], pcm[i]);
+        return p;
+    }
+}
