@@ -87,6 +87,27 @@ internal sealed class PngReader
         return set.Count;
     }
 
+    private Dictionary<int, int> Histogram()
+    {
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            int key = Pixels[i] << 16 | Pixels[i + 1] << 8 | Pixels[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        return counts;
+    }
+
+    /// <summary>How many colours each cover at least <paramref name="share"/> of the pixels.</summary>
+    public int ColoursCovering(double share)
+    {
+        int total = Pixels.Length / 4;
+        return Histogram().Values.Count(n => n >= share * total);
+    }
+
+    /// <summary>The share of the pixels held by the most common colour.</summary>
+    public double LargestShare() => Histogram().Values.Max() / (double)(Pixels.Length / 4);
+
     /// <summary>Share of pixels whose colour is within <paramref name="tolerance"/> of (r, g, b).</summary>
     public double ShareNear(int r, int g, int b, int tolerance)
     {

@@ -13,10 +13,11 @@ public class ProcessTests
         Assert.True(File.Exists(png), "no screenshot was written: " + r.Stderr);
         var image = PngReader.Read(png);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        // A lit, shaded scene with text has thousands of colours; a blank or flat frame has a handful.
-        Assert.True(image.DistinctColours() > 2000, $"only {image.DistinctColours()} colours");
-        // No single colour (a clear colour, say) covers most of the picture.
-        Assert.True(image.ShareNear(142, 198, 222, 6) < 0.5, "the sky colour covers half the frame");
+        // A lit scene has hundreds of colours, and many of them fill large areas (sand, sea, each lit face);
+        // a cleared frame with a line of text has one big colour and a few dozen small ones.
+        Assert.True(image.DistinctColours() > 300, $"only {image.DistinctColours()} colours");
+        Assert.True(image.ColoursCovering(0.002) >= 12, $"only {image.ColoursCovering(0.002)} colours fill 0.2% of the frame");
+        Assert.True(image.LargestShare() < 0.4, $"one colour covers {image.LargestShare():P0} of the frame");
     }
 
     [Fact]
