@@ -19,6 +19,9 @@ public sealed class Transform : Component
     private bool _dirty = true;
     private int _version;
 
+    /// <summary>A facility caching this world pose (physics files colliders by it); told when the pose goes stale.</summary>
+    internal ITransformListener? _listener;
+
     internal Transform() { }
 
     public Transform? parent => _parent;
@@ -249,6 +252,7 @@ public sealed class Transform : Component
     {
         if (_dirty) return;
         _dirty = true;
+        _listener?.OnTransformDirty(this);
         foreach (var c in _children) c.MarkDirty();
     }
 
