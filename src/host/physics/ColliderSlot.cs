@@ -12,6 +12,9 @@ internal struct ColliderSlot
     public bool Trigger;
     public bool Filed;
 
+    /// <summary>Transform version the shape was built from: a queued transform that ends up unchanged is skipped.</summary>
+    public int Version;
+
     /// <summary>Query stamp: a collider filed in several cells is tested once per query.</summary>
     public int Stamp;
 

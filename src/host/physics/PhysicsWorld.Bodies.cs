@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private (int Start, int Count)[] _bodyRanges = new (int, int)[64];
     private int _stepIndex;
     private int[] _candidates = new int[64];
+    private bool[] _needsPass = new bool[64];
 
     /// <summary>
     /// A body goes live or not. Rigid bodies and character controllers call this themselves; another facility's
@@ -116,6 +117,7 @@ public sealed partial class PhysicsWorld
                     t.position = target;
                     rb.velocity = (target - start) / dt;
                 }
+                rb._approachVelocity = rb.velocity;
                 rb.ClearPending();
                 continue;
             }
@@ -127,6 +129,7 @@ public sealed partial class PhysicsWorld
             var w = rb.angularVelocity + rb._angularVelocityChange + rb._angularAcceleration * dt;
             w *= MathF.Max(0, 1 - rb.angularDrag * dt);
             rb.velocity = v;
+            rb._approachVelocity = v;
             rb.angularVelocity = w;
             rb.ClearPending();
 
@@ -137,21 +140,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Pushes dynamic bodies out of solid colliders along the shallowest way out, a few passes deep.</summary>
+    /// <summary>
+    /// Pushes dynamic bodies out of solid colliders along the shallowest way out. A body goes round again only
+    /// if it met more than one contact (one push may have led into another) or another body pushed it.
+    /// </summary>
     private void ResolveBodies()
     {
+        if (_needsPass.Length < _bodies.Count) Array.Resize(ref _needsPass, Math.Max(_bodies.Count, _needsPass.Length * 2));
+        for (int b = 0; b < _bodies.Count; b++) _needsPass[b] = IsDynamic(_bodies[b]);
         for (int pass = 0; pass < ResolvePasses; pass++)
         {
             bool any = false;
             for (int b = 0; b < _bodies.Count; b++)
-                if (_bodies[b] is Rigidbody { isKinematic: false } rb) any |= ResolveBody(rb, b);
+            {
+                if (!_needsPass[b]) continue;
+                _needsPass[b] = false;
+                any |= ResolveBody((Rigidbody)_bodies[b], b);
+            }
             if (!any) break;
         }
     }
 
     private bool ResolveBody(Rigidbody rb, int b)
     {
-        bool touched = false;
+        int contacts = 0;
         var (start, count) = _bodyRanges[b];
         for (int k = 0; k < count; k++)
         {
@@ -176,7 +188,8 @@ public sealed partial class PhysicsWorld
                 float depth = ShapeMath.Penetration(_slots[a].Shape, os.Shape, out var normal, out _);
                 if (depth <= 1e-5f) continue;
                 Separate(rb, b, other, other == null ? -1 : os.BodyIndex, normal, depth);
-                touched = true;
+                contacts++;
+                if (other != null) _needsPass[os.BodyIndex] = true;
             }
         }
         if (floorHeight is { } floor)
@@ -188,10 +201,11 @@ public sealed partial class PhysicsWorld
                 float depth = floor - _slots[a].Shape.Min.Y;
                 if (depth <= 1e-5f) continue;
                 Separate(rb, b, null, -1, Vector3.UnitY, depth);
-                touched = true;
+                contacts++;
             }
         }
-        return touched;
+        if (contacts > 1) _needsPass[b] = true;
+        return contacts > 0;
     }
 
     /// <summary>Moves the bodies apart by mass and removes their approach speed, with bounce and friction.</summary>

@@ -20,11 +20,6 @@ public sealed partial class PhysicsWorld
         public Vector3 VelocityA, VelocityB;
     }
 
-    private struct PairOrder : IComparer<Pair>
-    {
-        public readonly int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
-    }
-
     private Pair[] _pairs = new Pair[64];
     private int _pairCount;
     private Pair[] _nextPairs = new Pair[64];
@@ -58,7 +53,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        new Span<Pair>(_nextPairs, 0, _nextCount).Sort(new PairOrder());
+        SortByKey(_nextPairs, 0, _nextCount - 1);
     }
 
     private void AddPair(int a, int bodyA, int o, int bodyO, bool trigger, Vector3 normal, Vector3 point, float depth)
@@ -85,6 +80,49 @@ public sealed partial class PhysicsWorld
         }
         pair.Key = ((long)pair.A.InstanceId << 32) | (uint)pair.B.InstanceId;
         _nextPairs[_nextCount++] = pair;
+    }
+
+    /// <summary>Quicksort by pair key, insertion sort for short runs (the span sort with a comparer allocates).</summary>
+    private static void SortByKey(Pair[] a, int lo, int hi)
+    {
+        while (hi - lo > 12)
+        {
+            long pivot = a[lo + ((hi - lo) >> 1)].Key;
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (a[i].Key < pivot) i++;
+                while (a[j].Key > pivot) j--;
+                if (i <= j)
+                {
+                    (a[i], a[j]) = (a[j], a[i]);
+                    i++;
+                    j--;
+                }
+            }
+            // Recurse into the smaller side, loop on the larger: bounded stack depth.
+            if (j - lo < hi - i)
+            {
+                SortByKey(a, lo, j);
+                lo = i;
+            }
+            else
+            {
+                SortByKey(a, i, hi);
+                hi = j;
+            }
+        }
+        for (int i = lo + 1; i <= hi; i++)
+        {
+            var v = a[i];
+            int j = i - 1;
+            while (j >= lo && a[j].Key > v.Key)
+            {
+                a[j + 1] = a[j];
+                j--;
+            }
+            a[j + 1] = v;
+        }
     }
 
     /// <summary>A body's object hears its child colliders' notices too.</summary>

@@ -138,7 +138,11 @@ public sealed partial class PhysicsWorld
             g.Queued = false;
             var members = g.Members;
             for (int k = 0; k < members.Count; k++)
-                if (members[k]._slot >= 0) Refile(members[k]._slot);
+            {
+                var c = members[k];
+                // Already re-filed since it moved (bodies re-file as they are pushed)?
+                if (c._slot >= 0 && _slots[c._slot].Version != c.transform.version) Refile(c._slot);
+            }
         }
         _moved.Clear();
     }
@@ -154,6 +158,7 @@ public sealed partial class PhysicsWorld
     {
         ref var s = ref _slots[slot];
         s.Shape = s.Collider!.BuildShape();
+        s.Version = s.Collider.transform.version;
         var range = _grid.RangeOf(s.Shape.Min, s.Shape.Max);
         if (s.Filed)
         {
@@ -163,6 +168,18 @@ public sealed partial class PhysicsWorld
         _grid.Insert(slot, range);
         s.Cells = range;
         s.Filed = true;
+        if (_grid.Crowded) RebuildGrid();
+    }
+
+    /// <summary>Doubles the hash table and files every collider again (rare: only as the collider count grows).</summary>
+    private void RebuildGrid()
+    {
+        _grid.Rebuild();
+        for (int i = 0; i < _slotHighWater; i++)
+        {
+            ref var s = ref _slots[i];
+            if (s.Collider != null && s.Filed && !SpatialGrid.IsOversize(s.Cells)) _grid.Insert(i, s.Cells);
+        }
     }
 
     private int _stamp;

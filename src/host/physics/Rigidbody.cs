@@ -39,6 +39,9 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
     [NotCloned] internal Vector3 _angularAcceleration;
     [NotCloned] internal Vector3 _angularVelocityChange;
     [NotCloned] internal Vector3? _movePosition;
+
+    /// <summary>Velocity before this step's contacts took their share: what collision notices call the approach.</summary>
+    [NotCloned] internal Vector3 _approachVelocity;
     [NotCloned] internal Quaternion? _moveRotation;
 
     /// <summary>World position (the transform's).</summary>
@@ -117,7 +120,7 @@ public sealed class Rigidbody : Behaviour, IPhysicsBody
     public void MoveRotation(Quaternion rotation) => _moveRotation = Quaternion.Normalize(rotation);
 
     Component IPhysicsBody.BodyComponent => this;
-    Vector3 IPhysicsBody.BodyVelocity => velocity;
+    Vector3 IPhysicsBody.BodyVelocity => _approachVelocity;
     bool IPhysicsBody.IncludesChildColliders => true;
 
     internal override void OnLiveStateChanged(bool live)

@@ -17,10 +17,11 @@ internal struct CellRange : IEquatable<CellRange>
 }
 
 /// <summary>
-/// A uniform grid hashed by cell: each collider is filed in every cell its bounds touch, so a query only
-/// looks at the few cells around it. Colliders spanning very many cells (floors, big walls) are kept in a
-/// short "oversize" list that every query checks instead. Cells are never freed; the map only grows with the
-/// area colliders have visited.
+/// A uniform grid of cells hashed into a power-of-two table of buckets: each collider is filed in the bucket of
+/// every cell its bounds touch, so a query looks only at the buckets of the few cells around it (and tests
+/// bounds, since far cells may share a bucket). Colliders spanning very many cells (floors, big walls) live in a
+/// short "oversize" list that every query checks instead. The table grows with the number of entries, never
+/// with the area visited, so moving colliders do not allocate.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -28,17 +29,18 @@ internal sealed class SpatialGrid
     public const int MaxCellsPerCollider = 64;
 
     private readonly float _inverseCellSize;
-    private readonly Dictionary<long, int> _cellOf = new();
-    private int[][] _items = new int[256][];
-    private int[] _counts = new int[256];
-    private int _cellCount;
+    private int[][] _buckets;
+    private int[] _counts;
+    private int _mask;
+    private int _entries;
     private int[] _oversize = new int[16];
     private int _oversizeCount;
 
-    public SpatialGrid(float cellSize)
+    public SpatialGrid(float cellSize, int buckets = 1024)
     {
         CellSize = cellSize;
         _inverseCellSize = 1f / cellSize;
+        (_buckets, _counts, _mask) = NewTable(buckets);
     }
 
     public float CellSize { get; }
@@ -49,6 +51,9 @@ internal sealed class SpatialGrid
 
     public ReadOnlySpan<int> Oversize => new(_oversize, 0, _oversizeCount);
 
+    /// <summary>True when the buckets are crowded enough that the table should double (see <see cref="Rebuild"/>).</summary>
+    public bool Crowded => _entries > _buckets.Length * 2;
+
     public CellRange RangeOf(Vector3 min, Vector3 max) => new()
     {
         MinX = Cell(min.X), MinY = Cell(min.Y), MinZ = Cell(min.Z),
@@ -58,18 +63,20 @@ internal sealed class SpatialGrid
     public int Cell(float v)
     {
         float c = MathF.Floor(v * _inverseCellSize);
-        // Clamp far-away values into the key's 21 bits per axis.
+        // Far-away values are clamped so cell arithmetic cannot overflow.
         return (int)Math.Clamp(c, -1_000_000f, 1_000_000f);
     }
 
     public static bool IsOversize(in CellRange r) => r.Volume > MaxCellsPerCollider;
 
-    public static long Key(int x, int y, int z) =>
-        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
+    private int Bucket(int x, int y, int z) => (int)(((uint)(x * 73856093) ^ (uint)(y * 19349663) ^ (uint)(z * 83492791)) & (uint)_mask);
 
-    /// <summary>Items of a cell, or empty when the cell never held one.</summary>
-    public ReadOnlySpan<int> ItemsAt(int x, int y, int z) =>
-        _cellOf.TryGetValue(Key(x, y, z), out int cell) ? new ReadOnlySpan<int>(_items[cell], 0, _counts[cell]) : default;
+    /// <summary>Entries of the cell's bucket: the cell's colliders, maybe others sharing the bucket, maybe repeats.</summary>
+    public ReadOnlySpan<int> ItemsAt(int x, int y, int z)
+    {
+        int b = Bucket(x, y, z);
+        return new ReadOnlySpan<int>(_buckets[b], 0, _counts[b]);
+    }
 
     public void Insert(int slot, in CellRange r)
     {
@@ -77,15 +84,13 @@ internal sealed class SpatialGrid
         {
             if (_oversizeCount == _oversize.Length) Array.Resize(ref _oversize, _oversizeCount * 2);
             _oversize[_oversizeCount++] = slot;
+            return;
         }
-        else
-        {
-            for (int x = r.MinX; x <= r.MaxX; x++)
-                for (int y = r.MinY; y <= r.MaxY; y++)
-                    for (int z = r.MinZ; z <= r.MaxZ; z++)
-                        AddToCell(CellFor(x, y, z), slot);
-            GrowOccupied(r);
-        }
+        for (int x = r.MinX; x <= r.MaxX; x++)
+            for (int y = r.MinY; y <= r.MaxY; y++)
+                for (int z = r.MinZ; z <= r.MaxZ; z++)
+                    Add(Bucket(x, y, z), slot);
+        GrowOccupied(r);
     }
 
     public void Remove(int slot, in CellRange r)
@@ -104,40 +109,41 @@ internal sealed class SpatialGrid
             for (int y = r.MinY; y <= r.MaxY; y++)
                 for (int z = r.MinZ; z <= r.MaxZ; z++)
                 {
-                    if (!_cellOf.TryGetValue(Key(x, y, z), out int cell)) continue;
-                    var items = _items[cell];
-                    int n = _counts[cell];
+                    int b = Bucket(x, y, z);
+                    var items = _buckets[b];
+                    int n = _counts[b];
                     for (int i = 0; i < n; i++)
                         if (items[i] == slot)
                         {
                             items[i] = items[--n];
-                            _counts[cell] = n;
+                            _counts[b] = n;
+                            _entries--;
                             break;
                         }
                 }
     }
 
-    private int CellFor(int x, int y, int z)
+    /// <summary>Doubles the table; the caller files every (not oversize) collider again.</summary>
+    public void Rebuild()
     {
-        long key = Key(x, y, z);
-        if (_cellOf.TryGetValue(key, out int cell)) return cell;
-        if (_cellCount == _items.Length)
-        {
-            Array.Resize(ref _items, _cellCount * 2);
-            Array.Resize(ref _counts, _cellCount * 2);
-        }
-        cell = _cellCount++;
-        _items[cell] = new int[4];
-        _cellOf.Add(key, cell);
-        return cell;
+        (_buckets, _counts, _mask) = NewTable(_buckets.Length * 2);
+        _entries = 0;
     }
 
-    private void AddToCell(int cell, int slot)
+    private static (int[][], int[], int) NewTable(int size)
     {
-        int n = _counts[cell];
-        if (n == _items[cell].Length) Array.Resize(ref _items[cell], n * 2);
-        _items[cell][n] = slot;
-        _counts[cell] = n + 1;
+        var buckets = new int[size][];
+        for (int i = 0; i < size; i++) buckets[i] = new int[4];
+        return (buckets, new int[size], size - 1);
+    }
+
+    private void Add(int bucket, int slot)
+    {
+        int n = _counts[bucket];
+        if (n == _buckets[bucket].Length) Array.Resize(ref _buckets[bucket], n * 2);
+        _buckets[bucket][n] = slot;
+        _counts[bucket] = n + 1;
+        _entries++;
     }
 
     private void GrowOccupied(in CellRange r)
