@@ -80,15 +80,20 @@ internal sealed class GpuMeshCache : IDisposable
             m.Colors[i * 4 + 2] = col.ByteChannel(2);
             m.Colors[i * 4 + 3] = col.ByteChannel(3);
         }
-        // The mirror in the model matrix turns triangles inside out: swap two corners of each.
-        for (int t = 0; t < idx.Length; t += 3)
-        {
-            m.Indices[t] = idx[t];
-            m.Indices[t + 1] = idx[t + 2];
-            m.Indices[t + 2] = idx[t + 1];
-        }
+        ReverseWinding(idx, new Span<ushort>(m.Indices, idx.Length));
         Raylib.UploadMesh(ref m, false);
         return m;
+    }
+
+    /// <summary>The mirror in the model matrix turns triangles inside out: swap two corners of each.</summary>
+    public static void ReverseWinding(ReadOnlySpan<ushort> source, Span<ushort> into)
+    {
+        for (int t = 0; t + 2 < source.Length; t += 3)
+        {
+            into[t] = source[t];
+            into[t + 1] = source[t + 2];
+            into[t + 2] = source[t + 1];
+        }
     }
 
     public void Dispose()
