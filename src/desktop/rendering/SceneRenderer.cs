@@ -13,16 +13,20 @@ namespace IslandHangar.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly GameSession _session;
+    private readonly GameSession? _session;
     private readonly GameFont _font;
     private readonly SceneDrawer _scene = new();
     private string? _capturePath;
 
-    public SceneRenderer(GameSession session)
+    /// <summary>A renderer for a session (whose notices it shows), or for a bare world (benchmarks).</summary>
+    public SceneRenderer(GameSession? session)
     {
         _session = session;
         _font = new GameFont(GameFont.AssetPath("DejaVuSans.ttf"));
     }
+
+    /// <summary>How many meshes went to the GPU so far (once per distinct mesh).</summary>
+    public int MeshUploads => _scene.Meshes.Uploads;
 
     /// <summary>Why the screenshot could not be written, if it could not.</summary>
     public string? CaptureError { get; private set; }
@@ -55,7 +59,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawNotice(World world)
     {
-        if (_session.Notice is not string text || world.Time.unscaledTime > _session.NoticeUntil) return;
+        if (_session?.Notice is not string text || world.Time.unscaledTime > _session.NoticeUntil) return;
         float w = Raylib.GetScreenWidth();
         float size = MathF.Max(16, Raylib.GetScreenHeight() / 40f);
         float textW = MathF.Min(_font.Measure(text, size), w - 80);

@@ -150,7 +150,7 @@ internal static class ShowroomBuilder
     }
 
     /// <summary>A thousand coins in fifty stacks of twenty: one mesh, one material, one instanced draw.</summary>
-    private static void BuildCoins(World world)
+    internal static void BuildCoins(World world, bool shadows = true)
     {
         var coin = Primitives.Cylinder(0.16f, 0.05f, 10, "Coin");
         var gold = new Material("Coin", P.Gold) { emission = Colour.FromHex("#2a1e00") };
@@ -162,7 +162,7 @@ internal static class ShowroomBuilder
             int height = 20;
             for (int k = 0; k < height; k++)
                 Place(world, "Coin", coin, gold, new Vector3(x + 0.01f * MathF.Sin(k * 1.7f + stack), 0.03f + k * 0.052f, z),
-                    euler: new Vector3(0, k * 23 + stack * 7, 0), parent: pile.transform, shadow: k == 0);
+                    euler: new Vector3(0, k * 23 + stack * 7, 0), parent: pile.transform, shadow: shadows && k == 0);
         }
     }
 
