@@ -34,6 +34,7 @@ public sealed class OverlapSphereBenchmark : IBenchmark
             for (int i = 0; i < times.Length; i++) times[i] /= batch;
             double bytes = Measure.BytesPerCall(10_000, () => world.Physics.OverlapSphereNonAlloc(points[k++ & 1023], 1.5f, buffer));
             Measure.Report($"OverlapSphereNonAlloc r=1.5, {label} (avg {found / (double)((50 + samples) * batch):F1} hits)", times, bytes);
+            Console.WriteLine($"  = {Measure.Median(times) * 1000:F2} µs median per query");
 
             times = Measure.Samples(50, samples, () =>
             {
@@ -42,6 +43,7 @@ public sealed class OverlapSphereBenchmark : IBenchmark
             for (int i = 0; i < times.Length; i++) times[i] /= batch;
             bytes = Measure.BytesPerCall(10_000, () => world.Physics.OverlapSphere(points[k++ & 1023], 1.5f));
             Measure.Report($"OverlapSphere (shared list) r=1.5, {label}", times, bytes);
+            Console.WriteLine($"  = {Measure.Median(times) * 1000:F2} µs median per query");
         }
 
         var down = -Vector3.UnitY;
@@ -53,5 +55,6 @@ public sealed class OverlapSphereBenchmark : IBenchmark
         for (int i = 0; i < rays.Length; i++) rays[i] /= batch;
         double rayBytes = Measure.BytesPerCall(10_000, () => world.Physics.Raycast(anywhere[r++ & 1023] + new Vector3(0, 20, 0), down, out _));
         Measure.Report("Raycast down from 20 m", rays, rayBytes);
+        Console.WriteLine($"  = {Measure.Median(rays) * 1000:F2} µs median per ray");
     }
 }

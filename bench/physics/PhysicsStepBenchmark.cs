@@ -34,10 +34,13 @@ public sealed class PhysicsStepBenchmark : IBenchmark
             crate.AddComponent<Rigidbody>(b => b.mass = 5f);
             if (i % 4 == 0) crate.AddComponent<Shover>(s => s.force = new Vector3(MathF.Cos(i), 0, MathF.Sin(i)) * 40f);
         }
-        for (int i = 0; i < 120; i++) world.Step(1 / 60f); // settle
+        for (int i = 0; i < 1500; i++) world.Step(1 / 60f); // settle: walkers have seen most buckets
         int samples = args.Quick ? 300 : 2000;
         var times = Measure.Samples(200, samples, () => world.Step(1 / 60f));
         double bytes = Measure.BytesPerCall(1000, () => world.Step(1 / 60f));
+        // Bucket arrays grow to their high-water mark while walkers crowd new cells; a longer window shows it fading.
+        if (!args.Quick)
+            Console.WriteLine($"bytes per frame over the next 30,000 frames: {Measure.BytesPerCall(30_000, () => world.Step(1 / 60f)):F3}");
         Console.WriteLine($"{statics} static colliders, 100 controllers, 100 rigid bodies, {world.Physics.colliderCount} live colliders");
         Measure.Report("frame with one physics step", times, bytes);
     }

@@ -7,6 +7,7 @@ namespace IslandHangar.Host.Physics;
 public sealed partial class PhysicsWorld
 {
     private const int ResolvePasses = 3;
+    private const int MaxBodyPieces = 16;
 
     private readonly List<IPhysicsBody> _bodies = new();
     private int[] _bodyColliders = new int[256];
@@ -101,6 +102,7 @@ public sealed partial class PhysicsWorld
 
     private void IntegrateBodies(float dt)
     {
+        if (_needsPass.Length < _bodies.Count) Array.Resize(ref _needsPass, Math.Max(_bodies.Count, _needsPass.Length * 2));
         var g = gravity;
         for (int b = 0; b < _bodies.Count; b++)
         {
@@ -133,10 +135,42 @@ public sealed partial class PhysicsWorld
             rb.angularVelocity = w;
             rb.ClearPending();
 
-            if (v != Vector3.Zero) t.position += v * dt;
+            if (v != Vector3.Zero) Advance(rb, b, dt);
             float spin = w.Length();
             if (spin > 1e-6f)
                 t.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / spin, spin * dt) * t.rotation);
+        }
+    }
+
+    /// <summary>
+    /// Moves a body by its velocity over the step. A fast one goes in pieces no longer than half its thinnest
+    /// solid collider, resolving contacts between pieces, so it cannot pass through a thin floor in one step.
+    /// </summary>
+    private void Advance(Rigidbody rb, int b, float dt)
+    {
+        var t = rb.transform;
+        float thinnest = float.PositiveInfinity;
+        var (start, count) = _bodyRanges[b];
+        for (int k = 0; k < count; k++)
+        {
+            ref var s = ref _slots[_bodyColliders[start + k]];
+            if (s.Trigger) continue;
+            float size = s.Shape.Kind == ShapeKind.Box ? MathF.Min(s.Shape.Half.X, MathF.Min(s.Shape.Half.Y, s.Shape.Half.Z)) : s.Shape.Radius;
+            thinnest = MathF.Min(thinnest, size);
+        }
+        float reach = rb.velocity.Length() * dt;
+        int pieces = float.IsFinite(thinnest) && thinnest > 0 ? Math.Clamp((int)MathF.Ceiling(reach / (thinnest * 0.5f)), 1, MaxBodyPieces) : 1;
+        if (pieces == 1)
+        {
+            t.position += rb.velocity * dt;
+            return;
+        }
+        float piece = dt / pieces;
+        for (int i = 0; i < pieces; i++)
+        {
+            t.position += rb.velocity * piece;
+            RefileBody(b);
+            if (i < pieces - 1) ResolveBody(rb, b);
         }
     }
 

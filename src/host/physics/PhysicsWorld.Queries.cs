@@ -5,7 +5,8 @@ namespace IslandHangar.Host.Physics;
 // Sphere and ray queries. Results come in the colliders' creation order, so game logic that walks them repeats.
 public sealed partial class PhysicsWorld
 {
-    private int[] _hits = new int[64];
+    // Hits as (creation id << 32 | slot): sorting the numbers sorts by creation order without touching the slots.
+    private long[] _hits = new long[64];
     private int _hitCount;
     private readonly List<Collider> _sharedResults = new();
 
@@ -27,7 +28,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         int n = GatherSphere(center, radius, layerMask, triggers, firstOnly: false);
-        for (int i = 0; i < n; i++) results.Add(_slots[_hits[i]].Collider!);
+        for (int i = 0; i < n; i++) results.Add(_slots[(int)_hits[i]].Collider!);
         return n;
     }
 
@@ -40,7 +41,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         int n = Math.Min(GatherSphere(center, radius, layerMask, triggers, firstOnly: false), results.Length);
-        for (int i = 0; i < n; i++) results[i] = _slots[_hits[i]].Collider!;
+        for (int i = 0; i < n; i++) results[i] = _slots[(int)_hits[i]].Collider!;
         return n;
     }
 
@@ -70,7 +71,7 @@ public sealed partial class PhysicsWorld
             for (int slot = 0; slot < _slotHighWater; slot++)
                 if (_slots[slot].Collider != null && TestSphere(slot, stamp, center, radius, min, max, layerMask, ignoreTriggers) && firstOnly)
                     return 1;
-            return _hitCount;
+            return SortHits();
         }
         for (int x = r.MinX; x <= r.MaxX; x++)
             for (int y = r.MinY; y <= r.MaxY; y++)
@@ -78,7 +79,7 @@ public sealed partial class PhysicsWorld
                     foreach (int slot in _grid.ItemsAt(x, y, z))
                         if (TestSphere(slot, stamp, center, radius, min, max, layerMask, ignoreTriggers) && firstOnly)
                             return 1;
-        return _hitCount;
+        return SortHits();
     }
 
     private bool TestSphere(int slot, int stamp, Vector3 center, float radius, Vector3 min, Vector3 max, int layerMask, bool ignoreTriggers)
@@ -88,23 +89,20 @@ public sealed partial class PhysicsWorld
         s.Stamp = stamp;
         if ((s.LayerBit & layerMask) == 0 || (ignoreTriggers && s.Trigger)) return false;
         if (!s.Shape.AabbOverlaps(min, max) || !ShapeMath.OverlapsSphere(s.Shape, center, radius)) return false;
-        AddHitSorted(slot);
+        AddHit(slot);
         return true;
     }
 
-    /// <summary>Keeps the hit list ordered by creation as it fills (hit lists are short).</summary>
-    private void AddHitSorted(int slot)
+    private int SortHits()
+    {
+        new Span<long>(_hits, 0, _hitCount).Sort();
+        return _hitCount;
+    }
+
+    private void AddHit(int slot)
     {
         if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hitCount * 2);
-        int id = _slots[slot].Id;
-        int i = _hitCount;
-        while (i > 0 && _slots[_hits[i - 1]].Id > id)
-        {
-            _hits[i] = _hits[i - 1];
-            i--;
-        }
-        _hits[i] = slot;
-        _hitCount++;
+        _hits[_hitCount++] = ((long)_slots[slot].Id << 32) | (uint)slot;
     }
 
     // ---- rays ----

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderGroup> _moved = new();
     private readonly int[] _ignoredLayers = new int[32];
 
-    internal PhysicsWorld(World world, float cellSize = 2f)
+    internal PhysicsWorld(World world, float cellSize = 3f)
     {
         _world = world;
         _grid = new SpatialGrid(cellSize);

@@ -127,7 +127,11 @@ internal static class ShapeMath
     public static bool OverlapsSphere(in WorldShape s, Vector3 c, float r)
     {
         if (s.Kind == ShapeKind.Box)
-            return (ClosestOnBox(s, c) - c).LengthSquared() <= r * r;
+        {
+            // In the box's frame the gap is what clamping to the half extents removes.
+            var l = s.ToLocal(c);
+            return (l - Vector3.Clamp(l, -s.Half, s.Half)).LengthSquared() <= r * r;
+        }
         var q = ClosestOnSegment(s.SegA, s.SegB, c, out _);
         float rr = r + s.Radius;
         return (q - c).LengthSquared() <= rr * rr;

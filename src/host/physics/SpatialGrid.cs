@@ -52,7 +52,7 @@ internal sealed class SpatialGrid
     public ReadOnlySpan<int> Oversize => new(_oversize, 0, _oversizeCount);
 
     /// <summary>True when the buckets are crowded enough that the table should double (see <see cref="Rebuild"/>).</summary>
-    public bool Crowded => _entries > _buckets.Length * 2;
+    public bool Crowded => _entries > _buckets.Length / 2;
 
     public CellRange RangeOf(Vector3 min, Vector3 max) => new()
     {

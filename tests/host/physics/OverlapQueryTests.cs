@@ -200,4 +200,19 @@ public class OverlapQueryTests
         Assert.Equal(new Vector3(9, -1, -1), box.bounds.min);
         Assert.Equal(new Vector3(11, 1, 1), box.bounds.max);
     }
+
+    [Fact]
+    public void Template_colliders_sleep_and_their_clones_are_found_where_placed()
+    {
+        var world = PhysicsFixture.NewWorld();
+        var template = world.CreateTemplate("coin");
+        template.AddComponent<SphereCollider>(c => { c.radius = 0.2f; c.isTrigger = true; });
+        Assert.False(world.Physics.CheckSphere(Vector3.Zero, 1f));
+
+        var clone = world.Instantiate(template, new Vector3(4, 0, 4), Quaternion.Identity);
+        var found = world.Physics.OverlapSphere(new Vector3(4, 0, 4), 0.1f);
+        Assert.Same(clone.GetComponent<SphereCollider>(), Assert.Single(found));
+        Assert.True(found[0].isTrigger);
+        Assert.False(world.Physics.CheckSphere(Vector3.Zero, 1f));
+    }
 }

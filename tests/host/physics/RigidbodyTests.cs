@@ -146,6 +146,18 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_fast_small_body_does_not_pass_through_a_thin_floor()
+    {
+        var world = PhysicsFixture.NewWorld();
+        world.Box("plank", new Vector3(0, -0.1f, 0), new Vector3(10, 0.2f, 10)); // top at 0
+        var pebble = world.Sphere("pebble", new Vector3(0, 3, 0), 0.1f).Body();
+        pebble.velocity = new Vector3(0, -60, 0); // 1.2 m a step, six times the plank's thickness
+
+        world.Frames(30);
+        Assert.Equal(0.1f, pebble.position.Y, 2);
+    }
+
+    [Fact]
     public void A_body_stacks_on_another_body()
     {
         var world = PhysicsFixture.NewWorld();
