@@ -1,8 +1,10 @@
 using System.Numerics;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
 using Raylib_cs;
 using RenderBatch = IslandHangar.Host.Rendering.RenderBatch;
+using Bounds = IslandHangar.Host.Rendering.Bounds;
 
 namespace IslandHangar.Desktop.Rendering;
 
@@ -169,9 +171,10 @@ internal sealed class SceneDrawer : IDisposable
             if (size.X > MaxShadowCaster || size.Z > MaxShadowCaster || size.Y > MaxShadowCaster) continue;
             float radius = MathF.Max(size.X, size.Z) * 0.6f + 0.05f;
             // Fades as the object rises off the ground.
-            float lift = MathF.Max(0, b.min.Y);
+            float ground = GroundBelow(r.world, b);
+            float lift = MathF.Max(0, b.min.Y - ground);
             float fade = 1f / (1f + lift * 0.8f);
-            var c = Handedness.ToRaylib(new Vector3(b.center.X, 0.015f, b.center.Z));
+            var c = Handedness.ToRaylib(new Vector3(b.center.X, ground + 0.015f, b.center.Z));
             Rlgl.Color4ub(0, 0, 0, (byte)(alpha * fade));
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z - radius);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z + radius);
@@ -183,6 +186,13 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The height of the first solid surface under a renderer's box; 0 (sea level) when nothing is there.</summary>
+    private static float GroundBelow(World world, in Bounds box)
+    {
+        var from = new Vector3(box.center.X, box.min.Y + 0.05f, box.center.Z);
+        return world.Physics.Raycast(from, -Vector3.UnitY, out var hit, 50f, triggers: QueryTriggers.Ignore) ? hit.point.Y : 0f;
     }
 
     /// <summary>

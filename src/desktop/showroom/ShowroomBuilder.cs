@@ -1,6 +1,7 @@
 using System.Numerics;
 using IslandHangar.Host.Cameras;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
 using P = IslandHangar.Desktop.Showroom.ShowroomPalette;
 
@@ -38,6 +39,13 @@ internal static class ShowroomBuilder
         yield return 1f;
     }
 
+    /// <summary>A solid box the walker cannot pass (floors, walls, plinths).</summary>
+    private static GameObject Solid(GameObject go, Vector3 size)
+    {
+        go.AddComponent<BoxCollider>(c => c.size = size);
+        return go;
+    }
+
     private static GameObject Place(World world, string name, Mesh mesh, Material material, Vector3 position,
         Vector3? scale = null, Vector3? euler = null, Transform? parent = null, bool shadow = true)
     {
@@ -58,7 +66,15 @@ internal static class ShowroomBuilder
     {
         Place(world, "Sea", Primitives.Plane(400, 400), new Material("Sea", P.Sea), new Vector3(0, -0.45f, 0), shadow: false);
         Place(world, "Shallows", Primitives.Cylinder(21, 0.2f, 28), new Material("Shallows", P.Shallows), new Vector3(0, -0.5f, 2), shadow: false);
-        Place(world, "Island", Primitives.Cylinder(18, 0.6f, 24), new Material("Sand", P.Sand), new Vector3(0, -0.3f, 2), shadow: false);
+        Solid(Place(world, "Island", Primitives.Cylinder(18, 0.6f, 24), new Material("Sand", P.Sand), new Vector3(0, -0.3f, 2), shadow: false),
+            new Vector3(36, 0.6f, 36));
+        // The sea's edge: the walker stays on the sand.
+        foreach (var (x, z, w, d) in new[] { (0f, 19.5f, 40f, 1f), (0f, -15.5f, 40f, 1f), (17.5f, 2f, 1f, 40f), (-17.5f, 2f, 1f, 40f) })
+        {
+            var edge = world.CreateObject("Shore");
+            edge.transform.position = new Vector3(x, 1, z);
+            Solid(edge, new Vector3(w, 2, d));
+        }
 
         var trunk = new Material("Trunk", P.Trunk);
         var leaves = new Material("Palm", P.Palm);
@@ -80,12 +96,13 @@ internal static class ShowroomBuilder
         var dark = new Material("HangarDark", P.HangarDark);
         var roof = new Material("Roof", P.Roof);
         var stripe = new Material("Stripe", P.Stripe);
-        Place(world, "Apron", Primitives.Box(new Vector3(16, 0.1f, 12)), new Material("Concrete", P.Concrete), new Vector3(0, 0.05f, 4), shadow: false);
+        Solid(Place(world, "Apron", Primitives.Box(new Vector3(16, 0.1f, 12)), new Material("Concrete", P.Concrete), new Vector3(0, 0.05f, 4), shadow: false),
+            new Vector3(16, 0.1f, 12));
         for (int i = -3; i <= 3; i++)
             Place(world, "Marking", Primitives.Box(new Vector3(0.9f, 0.02f, 0.18f)), stripe, new Vector3(i * 2f, 0.11f, -1.2f), shadow: false);
-        Place(world, "BackWall", Primitives.Box(new Vector3(16, 5, 0.4f)), wall, new Vector3(0, 2.5f, 10), shadow: false);
-        Place(world, "LeftWall", Primitives.Box(new Vector3(0.4f, 5, 12)), wall, new Vector3(-8, 2.5f, 4), shadow: false);
-        Place(world, "RightWall", Primitives.Box(new Vector3(0.4f, 5, 12)), wall, new Vector3(8, 2.5f, 4), shadow: false);
+        Solid(Place(world, "BackWall", Primitives.Box(new Vector3(16, 5, 0.4f)), wall, new Vector3(0, 2.5f, 10), shadow: false), new Vector3(16, 5, 0.4f));
+        Solid(Place(world, "LeftWall", Primitives.Box(new Vector3(0.4f, 5, 12)), wall, new Vector3(-8, 2.5f, 4), shadow: false), new Vector3(0.4f, 5, 12));
+        Solid(Place(world, "RightWall", Primitives.Box(new Vector3(0.4f, 5, 12)), wall, new Vector3(8, 2.5f, 4), shadow: false), new Vector3(0.4f, 5, 12));
         // No roof: the camera looks in from above. A lintel over the back wall and wall caps finish it.
         Place(world, "Lintel", Primitives.Box(new Vector3(16.8f, 0.5f, 0.8f)), roof, new Vector3(0, 5.2f, 10), shadow: false);
         Place(world, "Cap", Primitives.Box(new Vector3(0.8f, 0.5f, 12.4f)), roof, new Vector3(-8, 5.2f, 4), shadow: false);
@@ -112,7 +129,8 @@ internal static class ShowroomBuilder
         for (int i = 0; i < shapes.Length; i++)
         {
             float x = -6.25f + i * 2.5f;
-            Place(world, "Plinth", Primitives.TaperedBox(new Vector2(1.3f, 1.3f), new Vector2(1.1f, 1.1f), 0.6f), plinth, new Vector3(x, 0.4f, 8.2f), shadow: false);
+            Solid(Place(world, "Plinth", Primitives.TaperedBox(new Vector2(1.3f, 1.3f), new Vector2(1.1f, 1.1f), 0.6f), plinth, new Vector3(x, 0.4f, 8.2f), shadow: false),
+                new Vector3(1.3f, 0.6f, 1.3f));
             var shape = Place(world, shapes[i].Name, shapes[i].Mesh, new Material(shapes[i].Name, shapes[i].Colour), new Vector3(x, 1.35f, 8.2f),
                 euler: new Vector3(shapes[i].Name is "Gear" or "Torus" ? 70 : 0, 25, 0));
             shape.AddComponent<ShowroomSpinner>(s => s.degreesPerSecond = 30 + 8 * i);
@@ -120,7 +138,7 @@ internal static class ShowroomBuilder
 
         var plane = Place(world, "Aircraft", ShowroomModels.Aircraft(), new Material("Aircraft", Colour.White), new Vector3(-3.2f, 1.05f, 3.5f),
             euler: new Vector3(0, -20, 0));
-        _ = plane;
+        Solid(plane, new Vector3(1.2f, 1.6f, 5.5f));
 
         var sparks = world.CreateObject("Sparks");
         sparks.transform.position = new Vector3(-1.3f, 1.4f, 3.2f);
@@ -128,7 +146,7 @@ internal static class ShowroomBuilder
         {
             e.loop = true;
             e.duration = 1.2f;
-            e.bursts.Add(new ParticleBurst(0, 40));
+            e.bursts.Add(new ParticleBurst(0, 60));
             e.lifetime = 0.9f;
             e.startSpeed = 3.2f;
             e.speedVariation = 1.2f;
@@ -136,14 +154,14 @@ internal static class ShowroomBuilder
             e.gravity = 6;
             e.startColour = Colour.FromHex("#ffd35a");
             e.endColour = Colour.FromHex("#ff6a2a").WithAlpha(0);
-            e.startSize = 0.22f;
+            e.startSize = 0.32f;
             e.endSize = 0.06f;
             e.maxParticles = 200;
         });
 
         var crate = new Material("Crate", Colour.FromHex("#c98f4f"));
         var barrel = new Material("Barrel", P.Coral);
-        Place(world, "Crate", Primitives.UnitCube, crate, new Vector3(6.6f, 0.6f, 0.2f), new Vector3(1, 1, 1), new Vector3(0, 12, 0));
+        Solid(Place(world, "Crate", Primitives.UnitCube, crate, new Vector3(6.6f, 0.6f, 0.2f), new Vector3(1, 1, 1), new Vector3(0, 12, 0)), Vector3.One);
         Place(world, "Crate", Primitives.UnitCube, crate, new Vector3(6.7f, 1.45f, 0.1f), new Vector3(0.7f, 0.7f, 0.7f), new Vector3(0, 40, 0));
         Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(5.5f, 0.55f, 0.9f));
         Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(6.8f, 0.55f, 1.4f));
@@ -170,13 +188,16 @@ internal static class ShowroomBuilder
     {
         var zone = Place(world, "Zone", Primitives.Cylinder(1.3f, 0.06f, 20), new Material("Zone", P.Mint), new Vector3(-4.5f, 0.13f, -2.5f), shadow: false);
         zone.AddComponent<Outline>(o => { o.colour = P.Highlight.WithAlpha(0); o.width = 5; });
+        zone.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(2.4f, 2, 2.4f); c.center = new Vector3(0, 1, 0); });
+        zone.AddComponent<ShowroomZone>();
 
         var walker = world.CreateObject("Walker");
-        walker.transform.position = new Vector3(-4.5f, 0, -2.5f);
+        walker.transform.position = new Vector3(-4.5f, 0.12f, -2.5f);
+        walker.AddComponent<CharacterController>(c => { c.radius = 0.32f; c.height = 1.5f; c.center = new Vector3(0, 0.76f, 0); });
         Place(world, "Body", Primitives.Capsule(0.32f, 1.2f, 10, 3), new Material("Overalls", P.Overalls), new Vector3(0, 0.75f, 0), parent: walker.transform);
         Place(world, "Cap", Primitives.Sphere(0.22f, 8, 5), new Material("Cap", P.PlaneAccent), new Vector3(0, 1.42f, 0.05f), parent: walker.transform, shadow: false);
         Place(world, "Visor", Primitives.Box(new Vector3(0.3f, 0.05f, 0.2f)), new Material("Visor", P.PlaneAccent), new Vector3(0, 1.4f, 0.25f), parent: walker.transform, shadow: false);
-        walker.AddComponent<ShowroomWalker>(w => w.zone = zone.GetComponent<Outline>());
+        walker.AddComponent<ShowroomWalker>();
 
         var eye = world.CreateObject("Main Camera");
         eye.tag = Camera.MainCameraTag;

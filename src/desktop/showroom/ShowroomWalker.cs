@@ -1,26 +1,28 @@
 using System.Globalization;
 using System.Numerics;
 using IslandHangar.Host.Core;
-using IslandHangar.Host.Rendering;
+using IslandHangar.Host.Physics;
 
 namespace IslandHangar.Desktop.Showroom;
 
 /// <summary>
-/// The capsule that walks the showroom with the keyboard axes or the joystick. It keeps where it got to in
-/// the store, so a replayed session can be compared with the one it was recorded from.
+/// The capsule that walks the showroom with the keyboard axes, a gamepad stick or the on-screen joystick,
+/// through its character controller (it slides along walls and stands on the floor). It keeps where it got
+/// to in the store, so a replayed session can be compared with the one it was recorded from.
 /// </summary>
 internal sealed class ShowroomWalker : Behaviour
 {
     public float speed = 4f;
     public float turnSpeed = 720f;
-    /// <summary>The floor is a square of this half-size; the walker stays on it.</summary>
-    public float bounds = 11f;
+    public float gravity = 20f;
+    /// <summary>Extra input, e.g. the on-screen joystick: x right, y forward.</summary>
+    public Func<Vector2>? joystick;
 
-    /// <summary>The pad that lights up while the walker stands on it.</summary>
-    public Outline? zone;
-    public float zoneRadius = 1.3f;
-
+    private CharacterController? _controller;
+    private float _fall;
     private int _steps;
+
+    protected override void OnCreated() => _controller = GetComponent<CharacterController>();
 
     protected override void OnFirstFrame()
     {
@@ -31,22 +33,18 @@ internal sealed class ShowroomWalker : Behaviour
 
     protected override void OnFrameTick()
     {
-        if (zone.IsAlive())
-        {
-            var d = zone.transform.position - transform.position;
-            bool inside = d.X * d.X + d.Z * d.Z < zoneRadius * zoneRadius;
-            zone.colour = zone.colour.WithAlpha(inside ? 1 : 0);
-        }
         var input = world.Input;
         var move = new Vector3(input.GetAxisRaw("Horizontal"), 0, input.GetAxisRaw("Vertical"));
+        if (move == Vector3.Zero && joystick?.Invoke() is { } stick) move = new Vector3(stick.X, 0, stick.Y);
         if (move.LengthSquared() > 1) move = Vector3.Normalize(move);
+        float dt = world.Time.deltaTime;
+        _fall = _controller is { isGrounded: true } ? 1f : _fall + gravity * dt;
+        var motion = move * (speed * dt) - new Vector3(0, _fall * dt, 0);
+        if (_controller != null) _controller.Move(motion);
+        else transform.position += motion with { Y = 0 };
         if (move == Vector3.Zero) return;
-        var p = transform.position + move * (speed * world.Time.deltaTime);
-        p.X = Math.Clamp(p.X, -bounds, bounds);
-        p.Z = Math.Clamp(p.Z, -bounds, bounds);
-        transform.position = p;
         var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(move.X, move.Z));
-        transform.rotation = Quaternion.Slerp(transform.rotation, facing, MathF.Min(1, turnSpeed / 180f * world.Time.deltaTime));
+        transform.rotation = Quaternion.Slerp(transform.rotation, facing, MathF.Min(1, turnSpeed / 180f * dt));
         _steps++;
     }
 
