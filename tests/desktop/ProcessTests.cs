@@ -117,4 +117,44 @@ public class ProcessTests
         Assert.Contains("key down A", File.ReadAllText(recorded));
         Assert.Equal(original.Stdout, again.Stdout);
     }
+
+    [Fact]
+    public void The_save_persists_between_runs_and_reset_deletes_it()
+    {
+        string dir = GameProcess.TempFolder();
+        string[] Args(params string[] more) => ["--headless", "--frames", "5", "--dump-store", "--data-dir", dir, .. more];
+        Assert.Contains("showroom.visits=1", GameProcess.Run(Args(), withoutDisplay: true).Stdout);
+        Assert.Contains("showroom.visits=2", GameProcess.Run(Args(), withoutDisplay: true).Stdout);
+        Assert.Contains("showroom.visits=1", GameProcess.Run(Args("--reset"), withoutDisplay: true).Stdout);
+    }
+
+    [Fact]
+    public void A_damaged_save_is_set_aside_and_the_player_is_told()
+    {
+        string dir = GameProcess.TempFolder();
+        File.WriteAllBytes(Path.Combine(dir, "save.db"), [.. "SQLite format 3\0"u8, .. Enumerable.Repeat((byte)0x5A, 4096)]);
+        var r = GameProcess.Run(["--headless", "--frames", "5", "--dump-store", "--data-dir", dir], withoutDisplay: true);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("damaged", r.Stderr);
+        Assert.Contains("showroom.visits=1", r.Stdout);
+        Assert.Contains(Directory.GetFiles(dir), f => Path.GetFileName(f).StartsWith("save.db", StringComparison.Ordinal) && f != Path.Combine(dir, "save.db")
+            && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Stopping_the_game_runs_the_quit_hooks_and_saves()
+    {
+        // Only the quit hook writes the walker's position; a signal must still reach it.
+        string dir = GameProcess.TempFolder();
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { GameProcess.ProgramPath(), "--headless", "--dump-store", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        Thread.Sleep(1500);
+        Assert.False(p.HasExited, "the headless game stopped by itself");
+        System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        Assert.True(p.WaitForExit(20_000), "the game did not stop on SIGTERM");
+        Assert.Equal(0, p.ExitCode);
+        Assert.Contains("showroom.walker=", stdout.Result);
+    }
 }
