@@ -32,8 +32,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// One physics step: rigid bodies integrate and are pushed out of solid colliders, then trigger and
-    /// collision notices go out for pairs that began, went on or ended since the last step.
+    /// One physics step: rigid bodies integrate and are pushed out of solid colliders, then notices go out for
+    /// the pairs that touch (at least one side a body). A trigger pair's first step sends enter, each later step
+    /// while it lasts sends stay, and the first step it is gone sends exit (also when a side was disabled,
+    /// deactivated or destroyed since); a solid pair's first step sends collision enter.
     /// Character controllers moved earlier (in ticks), so their places are already settled.
     /// </summary>
     internal void Step(float dt)
