@@ -4,7 +4,7 @@ using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
 using Raylib_cs;
 using RenderBatch = IslandHangar.Host.Rendering.RenderBatch;
-using Bounds = IslandHangar.Host.Rendering.Bounds;
+using Bounds = IslandHangar.Host.Core.Bounds;
 
 namespace IslandHangar.Desktop.Rendering;
 

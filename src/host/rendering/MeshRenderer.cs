@@ -74,7 +74,7 @@ public sealed class MeshRenderer : Behaviour
         get
         {
             var m = transform.localToWorldMatrix;
-            return _mesh == null ? new Bounds(m.Translation, m.Translation) : _mesh.bounds.Transformed(m);
+            return _mesh == null ? new Bounds(m.Translation, System.Numerics.Vector3.Zero) : _mesh.bounds.Transformed(m);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IslandHangar.Host.Core;
 using IslandHangar.Host.Rendering;
 using Xunit;
 
@@ -89,7 +90,7 @@ public class MeshTests
     [Fact]
     public void Bounds_plane_and_vertex_colours_are_as_built()
     {
-        Assert.Equal(new Bounds(new Vector3(-1, -0.5f, -1.5f), new Vector3(1, 0.5f, 1.5f)), Make("box").bounds);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-1, -0.5f, -1.5f), new Vector3(1, 0.5f, 1.5f)), Make("box").bounds);
         var plane = Primitives.Plane(4, 2);
         Assert.Equal(2, plane.triangleCount);
         Assert.All(plane.normals.ToArray(), nn => Assert.Equal(Vector3.UnitY, nn));

@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace IslandHangar.Host.Physics;
+namespace IslandHangar.Host.Core;
 
-/// <summary>An axis-aligned box in world space.</summary>
+/// <summary>An axis-aligned box: collider bounds, mesh bounds, culling. Built from a centre and a full size.</summary>
 public readonly struct Bounds : IEquatable<Bounds>
 {
     /// <summary>A box from its centre and full size.</summary>
@@ -22,6 +22,32 @@ public readonly struct Bounds : IEquatable<Bounds>
     public Vector3 extents => size * 0.5f;
     public Vector3 min => center - extents;
     public Vector3 max => center + extents;
+
+    /// <summary>The smallest box holding every point (an empty span gives a box at the origin).</summary>
+    public static Bounds FromPoints(ReadOnlySpan<Vector3> points)
+    {
+        if (points.IsEmpty) return default;
+        Vector3 lo = points[0], hi = points[0];
+        for (int i = 1; i < points.Length; i++)
+        {
+            lo = Vector3.Min(lo, points[i]);
+            hi = Vector3.Max(hi, points[i]);
+        }
+        return FromMinMax(lo, hi);
+    }
+
+    /// <summary>The axis-aligned box around this box after a transform (for culling in world space).</summary>
+    public Bounds Transformed(in Matrix4x4 m)
+    {
+        // Arvo's method: each matrix entry widens the box by its contribution on that axis.
+        var c = Vector3.Transform(center, m);
+        var e = extents;
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c, ext * 2);
+    }
 
     /// <summary>Whether the point lies inside or on the box.</summary>
     public bool Contains(Vector3 point)
