@@ -19,14 +19,15 @@ public sealed partial class World
     /// Runs one frame of <paramref name="realDeltaTime"/> seconds (before the time scale):
     /// <list type="number">
     /// <item>input snapshot;</item>
-    /// <item>first-frame hooks of behaviours that went live since the last frame;</item>
+    /// <item>first-frame hooks of behaviours that went live since the last frame, then the screen UI turns the
+    /// frame's pointer input into events (clicks, drags, sliders, joystick), so frame ticks see them;</item>
     /// <item>zero or more physics steps for the scaled time accumulated: physics ticks, then the physics
     /// step (bodies, character moves, trigger and collision notices), then the 2D trigger step;</item>
     /// <item>frame ticks;</item>
     /// <item>routines waiting for seconds, the next frame or a condition resume;</item>
     /// <item>animation (clips, events) and navigation agents;</item>
     /// <item>late ticks, then the camera brain picks and blends the live camera;</item>
-    /// <item>rendering (<see cref="RenderHook"/>, desktop only);</item>
+    /// <item>the screen UI lays itself out and rebuilds its draw lists; rendering (<see cref="RenderHook"/>, desktop only);</item>
     /// <item>end-of-frame routines, deferred destroys, scene loads, and the store commits the frame's writes.</item>
     /// </list>
     /// </summary>
@@ -44,6 +45,7 @@ public sealed partial class World
 
             // 2
             RunPendingStarts();
+            Ui.ProcessInput();
 
             // 3
             _physicsAccumulator += Time.deltaTime;

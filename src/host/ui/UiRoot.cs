@@ -1,11 +1,194 @@
+using System.Numerics;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Rendering;
 
 namespace IslandHangar.Host.UI;
 
-/// <summary>The screen UI. (Seam: filled by the UI model work.)</summary>
+/// <summary>
+/// The screen UI of a world: the live canvases and graphics, the frame's draw lists, hit-testing and the
+/// pointer's events. Twice a frame it lays the trees out: right after the first-frame hooks, where it also turns
+/// the frame's pointer input into events (so frame ticks see this frame's clicks and joystick), and at the
+/// rendering point, where it rebuilds the draw lists from the frame's final state.
+/// </summary>
 public sealed class UiRoot
 {
     private readonly World _world;
-    internal UiRoot(World world) => _world = world;
-    internal void Step(float unscaledDt) { _ = _world; _ = unscaledDt; }
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<UiGraphic> _graphics = new();
+    private readonly List<UiDrawItem> _screenItems = new();
+    private readonly List<UiDrawItem> _worldItems = new();
+    private readonly PointerInput _pointer;
+    private int _stamp;
+    private int _nextCanvasOrder;
+
+    internal UiRoot(World world)
+    {
+        _world = world;
+        _pointer = new PointerInput(world, this);
+    }
+
+    /// <summary>Screen graphics back to front: canvases by sorting order, then hierarchy order.</summary>
+    public IReadOnlyList<UiDrawItem> ScreenDrawList => _screenItems;
+
+    /// <summary>Graphics in the 3D world: world-space canvases in sorting order, then labels under no canvas.</summary>
+    public IReadOnlyList<UiDrawItem> WorldDrawList => _worldItems;
+
+    /// <summary>Live canvases (root and nested), in the order they went live.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The pointer's state as handlers see it.</summary>
+    public PointerEventData Pointer => _pointer.Data;
+
+    /// <summary>Screen pixels the held pointer must travel before a drag begins (0: any movement).</summary>
+    public float DragThreshold { get; set; }
+
+    /// <summary>Whether the pointer is over a graphic that the pointer can hit.</summary>
+    public bool IsPointerOverUi => _pointer.Data.pointerCurrentRaycast != null;
+
+    /// <summary>The topmost graphic under a screen pixel that the pointer can hit, as of the last layout.</summary>
+    public UiGraphic? RaycastGraphic(Vector2 screenPoint)
+    {
+        for (int i = _screenItems.Count - 1; i >= 0; i--)
+            if (Hits(_screenItems[i], screenPoint)) return _screenItems[i].Graphic;
+        for (int i = _worldItems.Count - 1; i >= 0; i--)
+            if (_worldItems[i].Canvas != null && Hits(_worldItems[i], screenPoint)) return _worldItems[i].Graphic;
+        return null;
+    }
+
+    /// <summary>The object of the topmost graphic under a screen pixel, if any.</summary>
+    public GameObject? Raycast(Vector2 screenPoint) => RaycastGraphic(screenPoint)?.gameObject;
+
+    private static bool Hits(in UiDrawItem item, Vector2 p)
+    {
+        var g = item.Graphic;
+        return item.BlocksRaycasts && g.raycastTarget && g.isActiveAndEnabled && g.ContainsScreenPoint(p);
+    }
+
+    /// <summary>Lays out every tree and rebuilds the draw lists now (the frame does this by itself).</summary>
+    public void Refresh() => Rebuild();
+
+    internal void ProcessInput()
+    {
+        Rebuild();
+        _pointer.Process();
+    }
+
+    internal void Step(float unscaledDt)
+    {
+        _ = unscaledDt;
+        Rebuild();
+    }
+
+    internal void AddCanvas(Canvas c)
+    {
+        c._order = ++_nextCanvasOrder;
+        _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void AddGraphic(UiGraphic g) => _graphics.Add(g);
+    internal void RemoveGraphic(UiGraphic g) => _graphics.Remove(g);
+
+    private static int CompareCanvases(Canvas a, Canvas b)
+    {
+        int c = a.sortingOrder.CompareTo(b.sortingOrder);
+        return c != 0 ? c : a._order.CompareTo(b._order);
+    }
+
+    private void Rebuild()
+    {
+        _screenItems.Clear();
+        _worldItems.Clear();
+        _stamp++;
+        _sorted.Clear();
+        foreach (var c in _canvases)
+            if (c.isRootCanvas) _sorted.Add(c);
+        _sorted.Sort(CompareCanvases);
+        foreach (var c in _sorted)
+        {
+            c.UpdatePlacement();
+            var into = c.renderMode == CanvasRenderMode.ScreenSpace ? _screenItems : _worldItems;
+            Walk(c.gameObject, c, 1f, true, into);
+        }
+        // Labels under no canvas at all live in the world at their transforms.
+        foreach (var g in _graphics)
+        {
+            if (g._drawStamp == _stamp || !g.isActiveAndEnabled) continue;
+            if (g.GetComponentInParent<Canvas>() != null) continue;
+            _worldItems.Add(Resolve(g, null, 1f, false));
+        }
+    }
+
+    private void Walk(GameObject go, Canvas canvas, float alpha, bool blocks, List<UiDrawItem> into)
+    {
+        if (!go._activeInHierarchy) return;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UiRect r: r.Sync(); break;
+                case CanvasGroup g when g.enabled:
+                    alpha *= g.alpha;
+                    blocks &= g.blocksRaycasts;
+                    break;
+                case Canvas nested when !nested.enabled: return;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiGraphic g || !g.isActiveAndEnabled) continue;
+            g._drawStamp = _stamp;
+            into.Add(Resolve(g, canvas, alpha, blocks));
+        }
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, into);
+    }
+
+    private UiDrawItem Resolve(UiGraphic g, Canvas? canvas, float alpha, bool blocks)
+    {
+        var rect = g.rectTransform;
+        var m = g.transform.localToWorldMatrix;
+        Vector3 centre, right, up;
+        if (rect != null)
+        {
+            var r = rect.rect;
+            var c = r.center;
+            centre = Vector3.Transform(new Vector3(c.X, c.Y, 0), m);
+            right = Vector3.TransformNormal(new Vector3(r.width * 0.5f, 0, 0), m);
+            up = Vector3.TransformNormal(new Vector3(0, r.height * 0.5f, 0), m);
+        }
+        else
+        {
+            centre = m.Translation;
+            right = up = Vector3.Zero;
+        }
+        float unit = Vector3.TransformNormal(Vector3.UnitY, m).Length();
+
+        var colour = g.colour;
+        if (g._tintedBy is { } sel && sel.isActiveAndEnabled) colour *= sel.stateColour;
+        colour.a *= alpha;
+
+        bool worldSpace = !UiSpace.IsScreenSpace(canvas);
+        var sc = UiSpace.WorldToScreen(_world, canvas, centre);
+        Vector2 size;
+        float rotation;
+        if (!worldSpace)
+        {
+            size = new Vector2(new Vector2(right.X, right.Y).Length() * 2, new Vector2(up.X, up.Y).Length() * 2);
+            rotation = right.X == 0 && right.Y == 0 ? 0 : -MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
+        }
+        else
+        {
+            var sr = UiSpace.WorldToScreen(_world, canvas, centre + right);
+            var su = UiSpace.WorldToScreen(_world, canvas, centre + up);
+            size = new Vector2((sr - sc).Length() * 2, (su - sc).Length() * 2);
+            var d = sr - sc;
+            rotation = d == Vector2.Zero ? 0 : MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        }
+        return new UiDrawItem(g, canvas, Rect2D.FromCenter(sc, size), rotation, colour, unit, centre, right, up,
+            worldSpace, blocks && canvas != null);
+    }
+
 }
