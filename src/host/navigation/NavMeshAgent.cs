@@ -11,7 +11,7 @@ namespace IslandHangar.Host.Navigation;
 /// A disabled agent forgets its path and leaves the transform alone (a character controller may move it);
 /// when it is enabled again it first steps onto the nearest walkable point.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, Physics.IPhysicsBody
 {
     // Agents come to rest this far inside their stopping distance, so "remaining below stopping" becomes true.
     internal const float ArrivalMargin = 0.05f;
@@ -124,9 +124,14 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
+    Component Physics.IPhysicsBody.BodyComponent => this;
+    Vector3 Physics.IPhysicsBody.BodyVelocity => _velocity;
+
     internal override void OnLiveStateChanged(bool live)
     {
         world.Navigation.RegisterAgent(this, live);
+        // An agent's colliders meet trigger volumes as a body does (workers walking into zones).
+        world.Physics.SetBodyLive(this, live);
         if (live)
         {
             _place = true;
