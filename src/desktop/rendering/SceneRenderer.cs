@@ -16,6 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GameSession? _session;
     private readonly GameFont _font;
     private readonly SceneDrawer _scene = new();
+    private readonly UiDrawer _ui;
     private string? _capturePath;
 
     /// <summary>A renderer for a session (whose notices it shows), or for a bare world (benchmarks).</summary>
@@ -23,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _session = session;
         _font = new GameFont(GameFont.AssetPath("DejaVuSans.ttf"));
+        _ui = new UiDrawer(_font);
     }
 
     /// <summary>How many meshes went to the GPU so far (once per distinct mesh).</summary>
@@ -44,6 +46,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         _scene.Draw(world, view, camera);
         Raylib.EndMode3D();
+        _ui.DrawWorld(world, view, camera);
+        _ui.DrawScreen(world);
         DrawNotice(world);
         if (_capturePath != null) Capture();
         Raylib.EndDrawing();

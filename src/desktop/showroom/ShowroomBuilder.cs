@@ -31,11 +31,13 @@ internal static class ShowroomBuilder
         yield return 0.2f;
         BuildHangar(world);
         yield return 0.4f;
-        BuildExhibits(world);
+        var aircraft = BuildExhibits(world);
         yield return 0.6f;
-        BuildCoins(world);
+        var coins = BuildCoins(world);
         yield return 0.8f;
-        BuildWalkerAndZone(world);
+        var (walker, zone) = BuildWalkerAndZone(world);
+        var joystick = ShowroomUi.Build(world, walker.transform, aircraft.transform, coins.transform, zone.transform);
+        walker.GetComponent<ShowroomWalker>()!.joystick = () => joystick.Direction;
         yield return 1f;
     }
 
@@ -114,7 +116,7 @@ internal static class ShowroomBuilder
             Place(world, "Window", Primitives.Box(new Vector3(3, 1.2f, 0.1f)), glass, new Vector3(i * 4.5f, 3.2f, 9.75f), shadow: false);
     }
 
-    private static void BuildExhibits(World world)
+    private static GameObject BuildExhibits(World world)
     {
         var plinth = new Material("Plinth", P.HangarDark);
         var shapes = new (string Name, Mesh Mesh, Colour Colour)[]
@@ -165,10 +167,11 @@ internal static class ShowroomBuilder
         Place(world, "Crate", Primitives.UnitCube, crate, new Vector3(6.7f, 1.45f, 0.1f), new Vector3(0.7f, 0.7f, 0.7f), new Vector3(0, 40, 0));
         Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(5.5f, 0.55f, 0.9f));
         Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(6.8f, 0.55f, 1.4f));
+        return plane;
     }
 
     /// <summary>A thousand coins in fifty stacks of twenty: one mesh, one material, one instanced draw.</summary>
-    internal static void BuildCoins(World world, bool shadows = true)
+    internal static GameObject BuildCoins(World world, bool shadows = true)
     {
         var coin = Primitives.Cylinder(0.16f, 0.05f, 10, "Coin");
         var gold = new Material("Coin", P.Gold) { emission = Colour.FromHex("#2a1e00") };
@@ -182,9 +185,10 @@ internal static class ShowroomBuilder
                 Place(world, "Coin", coin, gold, new Vector3(x + 0.01f * MathF.Sin(k * 1.7f + stack), 0.03f + k * 0.052f, z),
                     euler: new Vector3(0, k * 23 + stack * 7, 0), parent: pile.transform, shadow: shadows && k == 0);
         }
+        return pile;
     }
 
-    private static void BuildWalkerAndZone(World world)
+    private static (GameObject Walker, GameObject Zone) BuildWalkerAndZone(World world)
     {
         var zone = Place(world, "Zone", Primitives.Cylinder(1.3f, 0.06f, 20), new Material("Zone", P.Mint), new Vector3(-4.5f, 0.13f, -2.5f), shadow: false);
         zone.AddComponent<Outline>(o => { o.colour = P.Highlight.WithAlpha(0); o.width = 5; });
@@ -207,10 +211,11 @@ internal static class ShowroomBuilder
         {
             v.follow = walker.transform;
             v.lookAt = walker.transform;
-            v.followOffset = new Vector3(2.5f, 11, -13);
-            v.lookAtOffset = new Vector3(1.5f, 0, 6);
+            v.followOffset = new Vector3(3.5f, 11, -13);
+            v.lookAtOffset = new Vector3(2.8f, 0, 6);
             v.followDamping = new Vector3(0.4f);
             v.fieldOfView = 45;
         });
+        return (walker, zone);
     }
 }

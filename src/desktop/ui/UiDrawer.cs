@@ -1,0 +1,189 @@
+using System.Numerics;
+using IslandHangar.Desktop.Rendering;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.UI;
+using Raylib_cs;
+using Image = IslandHangar.Host.UI.Image;
+
+namespace IslandHangar.Desktop.UI;
+
+/// <summary>
+/// Draws the host's UI draw lists: world labels projected through the raylib camera, then the screen
+/// canvases (already laid out for the window's size by the host), back to front. Images draw their shape
+/// and fill (horizontal, vertical, radial); texts use the bundled font. Nothing here allocates per frame.
+/// </summary>
+internal sealed class UiDrawer
+{
+    private readonly GameFont _font;
+    private readonly IconPainter _icons;
+
+    public UiDrawer(GameFont font)
+    {
+        _font = font;
+        _icons = new IconPainter(font);
+    }
+
+    /// <summary>Labels and pieces that live in the 3D world, drawn flat over the scene.</summary>
+    public void DrawWorld(World world, in CameraView view, Camera3D camera)
+    {
+        var items = world.Ui.WorldDrawList;
+        var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (Vector3.Dot(item.WorldCenter - view.Position, forward) <= view.Near) continue; // behind the eye
+            if (item.Graphic is Text text)
+            {
+                // Size on screen: the label's height in world units, projected at its distance.
+                var centre = Raylib.GetWorldToScreen(Handedness.ToRaylib(item.WorldCenter), camera);
+                var top = Raylib.GetWorldToScreen(Handedness.ToRaylib(item.WorldCenter + up * (text.fontSize * item.UnitScale)), camera);
+                float px = Vector2.Distance(centre, top);
+                if (px < 4) continue;
+                var rect = item.ScreenRect.width > 0
+                    ? item.ScreenRect
+                    : Rect2D.FromCenter(centre, new Vector2(_font.Measure(text.text, px), px));
+                DrawText(text, rect, px, item.Colour.ToRaylib(), shadow: true);
+            }
+            else if (item.Graphic is Image image && item.ScreenRect.width > 0)
+            {
+                DrawImage(image, item);
+            }
+        }
+    }
+
+    /// <summary>The screen canvases, in the host's order.</summary>
+    public void DrawScreen(World world)
+    {
+        var items = world.Ui.ScreenDrawList;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(image, item); break;
+                case Text text: DrawText(text, item.ScreenRect, text.fontSize * item.UnitScale, item.Colour.ToRaylib(), shadow: false); break;
+            }
+        }
+    }
+
+    private void DrawImage(Image image, in UiDrawItem item)
+    {
+        var colour = item.Colour.ToRaylib();
+        if (colour.A == 0 || image.fillAmount <= 0) return;
+        var r = item.ScreenRect;
+        var rect = new Rectangle(r.x, r.y, r.width, r.height);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+
+        if (image.shape == ImageShape.Rectangle && item.ScreenRotation != 0 && image.fillAmount >= 1)
+        {
+            // Only plain rectangles turn (needles, rotated bars).
+            var c = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+            Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, rect.Width, rect.Height), new Vector2(rect.Width / 2, rect.Height / 2), item.ScreenRotation, colour);
+            return;
+        }
+
+        bool partial = image.fillAmount < 1;
+        if (partial && image.fillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(image, item, rect, colour);
+            return;
+        }
+        if (partial)
+        {
+            // A straight fill: the filled part is a sub-rectangle (fractions are y up, the screen is y down).
+            var (min, max) = image.FilledFraction();
+            var clip = new Rectangle(rect.X + min.X * rect.Width, rect.Y + (1 - max.Y) * rect.Height,
+                (max.X - min.X) * rect.Width, (max.Y - min.Y) * rect.Height);
+            if (clip.Width < 0.5f || clip.Height < 0.5f) return;
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            DrawShape(image, item, rect, colour);
+            Raylib.EndScissorMode();
+            return;
+        }
+        DrawShape(image, item, rect, colour);
+    }
+
+    private void DrawShape(Image image, in UiDrawItem item, Rectangle rect, Color colour)
+    {
+        switch (image.shape)
+        {
+            case ImageShape.Rectangle:
+                Raylib.DrawRectangleRec(rect, colour);
+                break;
+            case ImageShape.RoundedRectangle:
+                float radius = image.cornerRadius * item.UnitScale;
+                float roundness = Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(rect.Width, rect.Height)), 0, 1);
+                Raylib.DrawRectangleRounded(rect, roundness, 8, colour);
+                break;
+            case ImageShape.Circle:
+                Raylib.DrawEllipse((int)(rect.X + rect.Width / 2), (int)(rect.Y + rect.Height / 2), rect.Width / 2, rect.Height / 2, colour);
+                break;
+            case ImageShape.Icon:
+                _icons.Draw(image.icon, rect, colour);
+                break;
+        }
+    }
+
+    /// <summary>A pie of the shape: the sector is drawn large and cut to the image's rectangle.</summary>
+    private void DrawRadial(Image image, in UiDrawItem item, Rectangle rect, Color colour)
+    {
+        var (start, sweep) = image.RadialFill();
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        int segments = Math.Max(6, (int)(MathF.Abs(sweep) / 6));
+        if (image.shape == ImageShape.Circle)
+        {
+            Raylib.DrawCircleSector(centre, MathF.Min(rect.Width, rect.Height) / 2, start, start + sweep, segments, colour);
+            return;
+        }
+        float reach = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2 + 1;
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        if (image.shape == ImageShape.Rectangle)
+            Raylib.DrawCircleSector(centre, reach, start, start + sweep, segments, colour);
+        else
+        {
+            // Rounded or icon: a sector clipped to the box reads as a gauge.
+            Raylib.DrawCircleSector(centre, MathF.Min(rect.Width, rect.Height) / 2, start, start + sweep, segments, colour);
+        }
+        Raylib.EndScissorMode();
+        _ = item;
+    }
+
+    /// <summary>Lines of text placed in the rectangle by the alignment; bold is drawn twice, a hair apart.</summary>
+    private void DrawText(Text text, Rect2D rect, float size, Color colour, bool shadow)
+    {
+        if (size < 2 || colour.A == 0 || text.text.Length == 0) return;
+        ReadOnlySpan<char> all = text.text;
+        int lines = 1;
+        foreach (char c in all) if (c == '\n') lines++;
+        float lineHeight = size * 1.15f;
+        float blockHeight = lines * lineHeight - (lineHeight - size);
+        var a = text.alignment;
+        float top = a switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => rect.y,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => rect.yMax - blockHeight,
+            _ => rect.y + (rect.height - blockHeight) / 2,
+        };
+        int line = 0;
+        while (true)
+        {
+            int nl = all.IndexOf('\n');
+            var part = nl < 0 ? all : all[..nl];
+            float w = _font.Measure(part, size);
+            float x = a switch
+            {
+                TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => rect.x,
+                TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => rect.xMax - w,
+                _ => rect.x + (rect.width - w) / 2,
+            };
+            var at = new Vector2(x, top + line * lineHeight);
+            if (shadow) _font.Draw(part, at + new Vector2(0, MathF.Max(1, size * 0.06f)), size, new Color(0, 0, 0, (int)(colour.A * 0.45f)));
+            _font.Draw(part, at, size, colour);
+            if (text.bold) _font.Draw(part, at + new Vector2(MathF.Max(1, size * 0.03f), 0), size, colour);
+            if (nl < 0) break;
+            all = all[(nl + 1)..];
+            line++;
+        }
+    }
+}
