@@ -78,7 +78,6 @@ public sealed class Physics2DWorld
     internal void Step(float dt)
     {
         _ = dt;
-        _ = _world;
         FindContacts();
         _notices.Clear();
         foreach (var (key, pair) in _contacts)
@@ -139,24 +138,31 @@ public sealed class Physics2DWorld
         return ((long)lo << 32) | (uint)hi;
     }
 
-    private static void Deliver(Contact pair, Notice kind)
+    private void Deliver(Contact pair, Notice kind)
     {
         Tell(pair.A.gameObject, pair.B, kind);
         Tell(pair.B.gameObject, pair.A, kind);
     }
 
     // Every behaviour of the object hears it; the dispatch checks liveness and whether the hook is overridden.
-    private static void Tell(GameObject go, Collider2D other, Notice kind)
+    private void Tell(GameObject go, Collider2D other, Notice kind)
     {
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b) continue;
-            switch (kind)
+            try
             {
-                case Notice.Enter: b.DispatchTriggerEnter2D(other); break;
-                case Notice.Stay: b.DispatchTriggerStay2D(other); break;
-                default: b.DispatchTriggerExit2D(other); break;
+                switch (kind)
+                {
+                    case Notice.Enter: b.DispatchTriggerEnter2D(other); break;
+                    case Notice.Stay: b.DispatchTriggerStay2D(other); break;
+                    default: b.DispatchTriggerExit2D(other); break;
+                }
+            }
+            catch (Exception e) when (!_world.RethrowHookExceptions)
+            {
+                _world.Log.Error($"2D trigger {kind} of {b.GetType().Name} on '{go.name}' failed: {e}");
             }
         }
     }

@@ -24,6 +24,12 @@ public sealed class PointerEventData
     /// <summary>The movement since the last frame in the receiving piece's canvas units (y up).</summary>
     public Vector2 canvasDelta { get; internal set; }
 
+    /// <summary>
+    /// Where the pointer meets the receiving piece's plane, in world space (for a screen-space canvas: pixels from
+    /// the screen's bottom-left, y up). Setting a dragged piece's position to this puts it under the finger.
+    /// </summary>
+    public Vector3 worldPosition { get; internal set; }
+
     /// <summary>The object that took the press (the handler of pointer down, else of click).</summary>
     public GameObject? pointerPress { get; internal set; }
 

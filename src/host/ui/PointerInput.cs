@@ -130,7 +130,17 @@ internal sealed class PointerInput
         PrepareFor(go);
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T handler && comps[i] is Behaviour { isActiveAndEnabled: true }) call(handler, Data);
+        {
+            if (comps[i] is not T handler || comps[i] is not Behaviour { isActiveAndEnabled: true } b) continue;
+            try
+            {
+                call(handler, Data);
+            }
+            catch (Exception e) when (!_world.RethrowHookExceptions)
+            {
+                _world.Log.Error($"Pointer event {typeof(T).Name} of {b.GetType().Name} on '{go.name}' failed: {e}");
+            }
+        }
     }
 
     // Canvas units of the receiving piece's canvas.
@@ -143,8 +153,10 @@ internal sealed class PointerInput
         {
             d.canvasPosition = d.position;
             d.canvasDelta = d.delta;
+            d.worldPosition = new Vector3(d.position.X, _world.Input.ScreenSize.Y - d.position.Y, 0);
             return;
         }
+        d.worldPosition = rect!.ScreenPointToWorldPoint(d.position, out var w) ? w : default;
         d.canvasPosition = canvas.ScreenToCanvasPoint(d.position);
         float s = canvas.scaleFactor;
         d.canvasDelta = canvas.renderMode == CanvasRenderMode.ScreenSpace && s > 0

@@ -90,6 +90,8 @@ public sealed class UiRoot
     internal void AddGraphic(UiGraphic g) => _graphics.Add(g);
     internal void RemoveGraphic(UiGraphic g) => _graphics.Remove(g);
 
+    private static readonly Comparison<Canvas> CanvasOrder = CompareCanvases;
+
     private static int CompareCanvases(Canvas a, Canvas b)
     {
         int c = a.sortingOrder.CompareTo(b.sortingOrder);
@@ -104,7 +106,7 @@ public sealed class UiRoot
         _sorted.Clear();
         foreach (var c in _canvases)
             if (c.isRootCanvas) _sorted.Add(c);
-        _sorted.Sort(CompareCanvases);
+        _sorted.Sort(CanvasOrder);
         foreach (var c in _sorted)
         {
             c.UpdatePlacement();
@@ -146,6 +148,21 @@ public sealed class UiRoot
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, into);
     }
 
+    // A control added before its graphic picks the graphic up here.
+    private static Selectable? FindTint(UiGraphic g)
+    {
+        var comps = g.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Selectable s || !s.isActiveAndEnabled) continue;
+            if (s.targetGraphic != null && s.targetGraphic != g) continue;
+            s.targetGraphic = g;
+            g._tintedBy = s;
+            return s;
+        }
+        return null;
+    }
+
     private UiDrawItem Resolve(UiGraphic g, Canvas? canvas, float alpha, bool blocks)
     {
         var rect = g.rectTransform;
@@ -167,7 +184,8 @@ public sealed class UiRoot
         float unit = Vector3.TransformNormal(Vector3.UnitY, m).Length();
 
         var colour = g.colour;
-        if (g._tintedBy is { } sel && sel.isActiveAndEnabled) colour *= sel.stateColour;
+        var sel = g._tintedBy ?? FindTint(g);
+        if (sel != null && sel.isActiveAndEnabled) colour *= sel.stateColour;
         colour.a *= alpha;
 
         bool worldSpace = !UiSpace.IsScreenSpace(canvas);

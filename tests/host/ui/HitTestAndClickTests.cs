@@ -171,12 +171,30 @@ public class HitTestAndClickTests
         var f = new UiFixture();
         var panel = f.Piece("Panel", Vector2.Zero, new Vector2(400, 400), image: false);
         var log = panel.AddComponent<PointerLog>();
-        var icon = f.Piece("Icon", Vector2.Zero, new Vector2(100, 100), panel.transform);
-        _ = icon;
+        f.Piece("Icon", Vector2.Zero, new Vector2(100, 100), panel.transform);
         f.Move(Centre);
         f.Down(Centre);
         f.Up(Centre);
         f.Move(f.Screen(new Vector2(0, 300)));
         Assert.Equal(new[] { "Panel:Enter", "Panel:Down", "Panel:Up", "Panel:Click", "Panel:Exit" }, log.log);
+    }
+
+    [Fact]
+    public void A_failing_click_handler_is_logged_and_the_frame_goes_on_when_the_world_forgives()
+    {
+        var (f, a, _, clicks) = TwoButtons();
+        f.world.RethrowHookExceptions = false;
+        a.onClick.AddListener(() => throw new InvalidOperationException("boom"));
+        var watcher = f.world.CreateObject("Watcher").AddComponent<TickCounter>();
+        f.Tap(f.Screen(new Vector2(-200, 0)));
+        Assert.Equal(new[] { "A" }, clicks);
+        Assert.Equal(2, watcher.ticks);
+        Assert.Contains(f.world.Log.Lines, l => l.Level == IslandHangar.Host.Logging.LogLevel.Error && l.Text.Contains("boom"));
+    }
+
+    private sealed class TickCounter : Behaviour
+    {
+        public int ticks;
+        protected override void OnFrameTick() => ticks++;
     }
 }
