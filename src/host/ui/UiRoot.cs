@@ -1,6 +1,5 @@
 using System.Numerics;
 using IslandHangar.Host.Core;
-using IslandHangar.Host.Rendering;
 
 namespace IslandHangar.Host.UI;
 
@@ -9,6 +8,13 @@ namespace IslandHangar.Host.UI;
 /// pointer's events. Twice a frame it lays the trees out: right after the first-frame hooks, where it also turns
 /// the frame's pointer input into events (so frame ticks see this frame's clicks and joystick), and at the
 /// rendering point, where it rebuilds the draw lists from the frame's final state.
+/// <para>
+/// Drawing (the desktop): draw the items of <see cref="ScreenDrawList"/> in list order (back to front), each
+/// rectangle turned by its rotation, in its colour. An <see cref="Image"/> gives its shape, icon key,
+/// corner radius (canvas units × <see cref="UiDrawItem.UnitScale"/>) and fill (<see cref="Image.FilledFraction"/>,
+/// <see cref="Image.RadialFill"/>); a <see cref="Text"/> gives its text, size (× UnitScale), alignment and weight.
+/// <see cref="WorldDrawList"/> holds labels and world-space canvases to project with the camera.
+/// </para>
 /// </summary>
 public sealed class UiRoot
 {
