@@ -157,4 +157,33 @@ public class ProcessTests
         Assert.Equal(0, p.ExitCode);
         Assert.Contains("showroom.walker=", stdout.Result);
     }
+
+    [Fact]
+    public void A_replayed_click_presses_a_button_but_not_a_disabled_one()
+    {
+        // Positions on the 1920x1080 reference canvas: the showroom panel's "Repair" and "Locked" buttons.
+        string dir = GameProcess.TempFolder();
+        string script = Path.Combine(dir, "clicks.txt");
+        File.WriteAllText(script, """
+            0.2 pointer down 1523 520
+            0.3 pointer up 1523 520
+            0.5 pointer down 1523 520
+            0.6 pointer up 1523 520
+            0.8 pointer down 1795 520
+            0.9 pointer up 1795 520
+            """);
+        var r = GameProcess.Run(["--headless", "--replay", script, "--frames", "80", "--dump-store", "--data-dir", dir], withoutDisplay: true);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("showroom.repairs=2", r.Stdout);
+        Assert.DoesNotContain("showroom.unlocked", r.Stdout);
+    }
+
+    [Fact]
+    public void The_window_stops_after_the_seconds_asked_for()
+    {
+        string dir = GameProcess.TempFolder();
+        var r = GameProcess.Run(["--scene", "showroom", "--seconds", "0.5", "--dump-store", "--data-dir", dir], window: true);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("showroom.walker=", r.Stdout);
+    }
 }

@@ -69,10 +69,16 @@ internal static class ShowroomUi
         });
 
         // Buttons: one to press, one tinted as pressed, one disabled.
-        Button(world, panel.transform, new Vector2(-160, -250), "Repair", P.Mint, interactable: true, b => b.onClick.AddListener(() => amount.text = "$1,350"));
+        Button(world, panel.transform, new Vector2(-160, -250), "Repair", P.Mint, interactable: true, b => b.onClick.AddListener(() =>
+        {
+            int repairs = world.Store.GetInt("showroom.repairs") + 1;
+            world.Store.SetInt("showroom.repairs", repairs);
+            amount.text = $"${1250 + 100 * repairs:N0}";
+        }));
         var held = Button(world, panel.transform, new Vector2(0, -250), "×2", P.Stripe, interactable: true, null);
         held.normalColour = held.pressedColour; // shows the pressed look
-        Button(world, panel.transform, new Vector2(160, -250), "Locked", P.Coral, interactable: false, null);
+        Button(world, panel.transform, new Vector2(160, -250), "Locked", P.Coral, interactable: false,
+            b => b.onClick.AddListener(() => world.Store.SetInt("showroom.unlocked", 1)));
 
         // Floating joystick over the lower left of the screen; a faint ring shows where to touch.
         var touch = Piece(world, "Touch Area", canvas.transform, Vector2.Zero, new Vector2(0.45f, 0.6f), Vector2.Zero, Vector2.Zero, Colour.Clear, ImageShape.Rectangle);
@@ -89,7 +95,7 @@ internal static class ShowroomUi
 
         // Labels in the world.
         WorldLabel(world, "AircraftLabel", aircraft, new Vector3(0, 2.3f, -1.2f), "Skyhopper  ·  3/5 parts", P.Plane);
-        WorldLabel(world, "CoinsLabel", coins, new Vector3(2, 1.6f, 1), "1000 ×  coins", P.Gold);
+        WorldLabel(world, "CoinsLabel", coins, new Vector3(2, 1.6f, 1), "1000 ×  coins", Ink);
         WorldLabel(world, "ZoneLabel", zone, new Vector3(0, 0.15f, -1.9f), "↑ Stand here", Ink);
         WorldLabel(world, "WalkerLabel", walker, new Vector3(0, 2.1f, 0), "You", Ink);
         return joystick;
