@@ -22,7 +22,8 @@ internal static class GameProcess
         throw new InvalidOperationException("The game is not built; looked for " + string.Join(", ", candidates));
     }
 
-    public static Result Run(IEnumerable<string> args, bool window = false, bool withoutDisplay = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool window = false, bool withoutDisplay = false, int timeoutSeconds = 120,
+        Dictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window)
@@ -36,6 +37,7 @@ internal static class GameProcess
         }
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? []) psi.Environment[k] = v;
         if (withoutDisplay)
         {
             psi.Environment.Remove("DISPLAY");

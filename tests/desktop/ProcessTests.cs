@@ -186,4 +186,21 @@ public class ProcessTests
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("showroom.walker=", r.Stdout);
     }
+
+    [Fact]
+    public void Sound_plays_through_a_null_sound_card_without_trouble()
+    {
+        // ALSA's null device stands in for a sound card: streamed surf, a slider and clicked one-shots all run.
+        string dir = GameProcess.TempFolder();
+        string home = Path.Combine(dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        string script = Path.Combine(dir, "clicks.txt");
+        File.WriteAllText(script, "0.3 pointer down 1523 520\n0.4 pointer up 1523 520\n0.8 pointer down 1523 520\n0.9 pointer up 1523 520\n");
+        var r = GameProcess.Run(["--scene", "showroom", "--frames", "120", "--replay", script, "--dump-store", "--data-dir", dir], window: true,
+            environment: new() { ["HOME"] = home });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.DoesNotContain("No sound device", r.Stderr);
+        Assert.Contains("showroom.repairs=2", r.Stdout);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IslandHangar.Host.Audio;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Rendering;
 using IslandHangar.Host.UI;
@@ -60,13 +61,22 @@ internal static class ShowroomUi
         var fill = Piece(world, "Fill", fillArea.transform, Vector2.Zero, Vector2.UnitY, Vector2.Zero, Vector2.Zero, P.Shallows, ImageShape.RoundedRectangle, radius: 13);
         var handleArea = Piece(world, "Handle Area", sliderRoot.transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-30, 0), null, ImageShape.Rectangle);
         var handle = Piece(world, "Handle", handleArea.transform, Half, Half, Vector2.Zero, new Vector2(44, 44), Ink, ImageShape.Circle);
-        sliderRoot.AddComponent<Slider>(s =>
+        // The sea's surf: a long clip, so the desktop streams it; the slider sets its volume.
+        var surf = canvas.gameObject.AddComponent<AudioSource>(a =>
+        {
+            a.clip = AudioClip.Noise("Surf", 12f, seed: 7, envelope: new Envelope(1.5f, 0, 1, 1.5f), gain: 0.25f);
+            a.loop = true;
+            a.volume = 0.7f;
+        });
+        var slider = sliderRoot.AddComponent<Slider>(s =>
         {
             s.fillRect = fill.GetComponent<UiRect>();
             s.handleRect = handle.GetComponent<UiRect>();
             s.targetGraphic = handle.GetComponent<Image>();
             s.value = 0.7f;
         });
+        slider.onValueChanged.AddListener(v => surf.volume = v);
+        var click = AudioClip.Tone("Click", 880, 0.12f, Envelope.Pluck);
 
         // Buttons: one to press, one tinted as pressed, one disabled.
         Button(world, panel.transform, new Vector2(-160, -250), "Repair", P.Mint, interactable: true, b => b.onClick.AddListener(() =>
@@ -74,6 +84,7 @@ internal static class ShowroomUi
             int repairs = world.Store.GetInt("showroom.repairs") + 1;
             world.Store.SetInt("showroom.repairs", repairs);
             amount.text = $"${1250 + 100 * repairs:N0}";
+            surf.PlayOneShot(click);
         }));
         var held = Button(world, panel.transform, new Vector2(0, -250), "×2", P.Stripe, interactable: true, null);
         held.normalColour = held.pressedColour; // shows the pressed look
