@@ -1,0 +1,22 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace IslandHangar.Flow;
+
+/// <summary>Pieces of the settings-store keys that are built from positions.</summary>
+public static class SavedKeys
+{
+    /// <summary>
+    /// x² + y² + z² of a world position, in single precision, as text: general format with at most seven
+    /// significant digits (12.5, 50, 1.234568E+07). Always with a decimal point, whatever the machine's
+    /// language, so a save made on one machine reads the same keys on another.
+    /// </summary>
+    public static string SquaredLengthText(Vector3 worldPosition)
+    {
+        float sq = worldPosition.X * worldPosition.X + worldPosition.Y * worldPosition.Y + worldPosition.Z * worldPosition.Z;
+        return FloatText(sq);
+    }
+
+    /// <summary>A float the way saved keys write it: "G7", invariant culture.</summary>
+    public static string FloatText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using IslandHangar.Flow;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Rendering;
+using IslandHangar.Host.Routines;
+
+namespace IslandHangar.Items;
+
+/// <summary>
+/// A patch of floor where carriers deliver items against conditions. It shows progress, saves the delivered
+/// totals per kind, and when every condition is met tells the behaviours on its own object with
+/// "OnAllConditionsComplete". Its trigger volume sits on the same object, on layer 7.
+/// </summary>
+public sealed class DroppingZone : Behaviour
+{
+    public bool isPlanePlatform;
+    public List<UpgradeCondition> conditions = new();
+    public bool allConditionsComplete;
+    public bool showDroppedItems;
+    public bool displayTextAsCountDown;
+    public Vector3 limitations;
+    public Vector3 space;
+    public List<Item> items = new();
+    public Transform? visualStart;
+    public bool debug;
+    public List<int> conditionNumbers = new();
+    public Vector3[] positions = new Vector3[10];
+    /// <summary>Not used by any operation.</summary>
+    public List<int> emptySlots = new();
+    /// <summary>The tutorial plane's behaviour, found by <see cref="GetEachCondition"/>.</summary>
+    public Behaviour? planeScript;
+    public SpriteRenderer? progressbar;
+    public float progressBarStartSize;
+    public bool setted;
+    public List<ItemInfo> itemInfos = new();
+
+    protected override void OnCreated()
+    {
+        if (progressbar == null) return;
+        var size = progressbar.size;
+        progressBarStartSize = size.Y;
+        progressbar.size = new Vector2(size.X, 0);
+        setted = true;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        LoadConditions();
+        if (showDroppedItems && conditions.Count > 0)
+        {
+            positions = SlotGrid.Resize(positions, conditions[0].countNeeded);
+            GenerateSortingSystem();
+        }
+        CheckForDone();
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (debug) GenerateSortingSystem();
+    }
+
+    /// <summary>Key of one kind's saved total: scene name, squared distance from the origin, kind, "count".</summary>
+    internal string KeyFor(ItemType kind) =>
+        world.Scenes.ActiveSceneName + SavedKeys.SquaredLengthText(transform.position) + kind + "count";
+
+    /// <summary>Records a delivered item; the backpack has already credited its condition.</summary>
+    public void AddItem(Item item, bool translateItem)
+    {
+        items.Add(item);
+        if (translateItem)
+        {
+            item.transform.SetParent(visualStart, keepWorld: true);
+            SetItemDestination(items.Count - 1);
+        }
+        gameObject.SendMessage("OnAddItem");
+        SaveConditions();
+    }
+
+    /// <summary>Writes each kind's total, then evaluates.</summary>
+    public void SaveConditions()
+    {
+        foreach (var kind in GetUsedItemtypes()) world.Store.SetInt(KeyFor(kind), GetAmountOfItemType(kind));
+        CheckForDone();
+    }
+
+    public void Refresh() => CheckForDone();
+
+    /// <summary>Starts over: every count back to 0, saved as such.</summary>
+    public void ResetConditions()
+    {
+        foreach (var c in conditions)
+        {
+            c.count = 0;
+            c.completed = false;
+        }
+        SaveConditions();
+    }
+
+    /// <summary>
+    /// Collects the tutorial plane platform's conditions from the plane's chosen parts.
+    /// (The tutorial plane arrives with the repair work; until then a platform has nothing to collect.)
+    /// </summary>
+    public void GetEachCondition()
+    {
+        if (!isPlanePlatform) return;
+    }
+
+    /// <summary>Switches the platform to the next part's conditions (arrives with the tutorial plane).</summary>
+    public void UpdateConditions()
+    {
+    }
+
+    private void LoadConditions()
+    {
+        foreach (var kind in GetUsedItemtypes())
+        {
+            int v = world.Store.GetInt(KeyFor(kind));
+            if (showDroppedItems) continue;
+            foreach (var c in conditions)
+            {
+                if (v == 0) break;
+                if (c.itemType != kind) continue;
+                c.count += ClampAndRemove(ref v, 0, c.countNeeded);
+            }
+        }
+    }
+
+    /// <summary>The distinct kinds of the conditions, in order of first appearance.</summary>
+    internal List<ItemType> GetUsedItemtypes()
+    {
+        var kinds = new List<ItemType>();
+        foreach (var c in conditions) if (!kinds.Contains(c.itemType)) kinds.Add(c.itemType);
+        return kinds;
+    }
+
+    internal int GetAmountOfItemType(ItemType kind)
+    {
+        int sum = 0;
+        foreach (var c in conditions) if (c.itemType == kind) sum += c.count;
+        return sum;
+    }
+
+    /// <summary>The value clamped to min..max; that much is taken off the value.</summary>
+    internal static int ClampAndRemove(ref int value, int min, int max)
+    {
+        int g = Math.Clamp(value, min, Math.Max(min, max));
+        value -= g;
+        return g;
+    }
+
+    private void CheckForDone()
+    {
+        foreach (var info in itemInfos)
+        {
+            info.count = 0;
+            info.countNeeded = 0;
+        }
+        bool all = true;
+        foreach (var c in conditions)
+        {
+            var info = InfoFor(c.itemType);
+            if (info != null)
+            {
+                info.count += c.count;
+                info.countNeeded += c.countNeeded;
+            }
+            if (c.count < c.countNeeded) c.completed = false;
+            else if (!c.completed)
+            {
+                c.completed = true;
+                gameObject.SendMessage("OnConditionComplete");
+            }
+            all = all && c.completed;
+        }
+        foreach (var info in itemInfos)
+        {
+            if (info.itemText == null) continue;
+            info.itemText.text = displayTextAsCountDown
+                ? (info.countNeeded - info.count).ToString(CultureInfo.InvariantCulture)
+                : info.count.ToString(CultureInfo.InvariantCulture) + "/" + info.countNeeded.ToString(CultureInfo.InvariantCulture);
+        }
+        if (progressbar != null)
+        {
+            int sum = 0, need = 0;
+            foreach (var info in itemInfos) { sum += info.count; need += info.countNeeded; }
+            RefreshProgressbar(sum, need);
+        }
+        if (conditions.Count > 0)
+        {
+            allConditionsComplete = all;
+            if (all && isActiveAndEnabled) gameObject.SendMessage("OnAllConditionsComplete");
+        }
+    }
+
+    // The first progress label of a kind.
+    private ItemInfo? InfoFor(ItemType kind)
+    {
+        foreach (var info in itemInfos)
+            if (info.itemType == kind) return info;
+        return null;
+    }
+
+    private void RefreshProgressbar(int count, int countNeeded)
+    {
+        if (!setted || progressbar == null) return;
+        float h = count == 0 || countNeeded == 0 ? 0 : (float)count / countNeeded * progressBarStartSize;
+        progressbar.size = new Vector2(progressbar.size.X, h);
+    }
+
+    private void SetItemDestination(int index)
+    {
+        if (positions.Length == 0 && conditions.Count > 0) positions = SlotGrid.Resize(positions, conditions[0].countNeeded);
+        var item = items[index];
+        var dest = conditions.Count > 0 ? conditions[0].itemDestination : null;
+        if (dest != null)
+        {
+            item.destination = dest.localPosition;
+            item.transform.SetParent(dest, keepWorld: true);
+        }
+        StartRoutine(LerpItemToDestination(index));
+    }
+
+    private IEnumerator LerpItemToDestination(int index)
+    {
+        var item = items[index];
+        var d = item.destination;
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            if (!item.IsAlive()) yield break;
+            if (Vector3.DistanceSquared(item.transform.localPosition, item.destination) < 1e-10f) yield break;
+            if (item.destination != d) yield break;
+            SlotGrid.Glide(item.transform, item.destination, 0.1f);
+        }
+    }
+
+    private void GenerateSortingSystem()
+    {
+        if (showDroppedItems && conditions.Count > 0) positions = SlotGrid.Resize(positions, conditions[0].countNeeded);
+        int slots = conditions.Count > 0 ? conditions[0].countNeeded : 0;
+        SlotGrid.Fill(positions, slots, limitations, space);
+    }
+}

@@ -1,0 +1,281 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using IslandHangar.Host.Audio;
+using IslandHangar.Host.Cameras;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Input;
+using IslandHangar.Host.Routines;
+using IslandHangar.Host.UI;
+
+namespace IslandHangar.Items;
+
+/// <summary>
+/// The hub of a hangar scene, reached through <see cref="instance"/>: money templates and coin spawning, the item
+/// templates whose order is the saved backpack's field order, the player's backpack through which prices are paid,
+/// the cameras, minigame launching, and scene-wide actions (next hangar, full reset). It also keeps a money counter
+/// of its own, saved under "Money", to which reward coins fly.
+/// </summary>
+public sealed class LevelSystem : Behaviour
+{
+    /// <summary>Settings-store key of the money counter.</summary>
+    public const string MoneyKey = "Money";
+
+    /// <summary>The hub of the current scene, set at creation.</summary>
+    public static LevelSystem? instance;
+
+    public Text? moneyNumber;
+    /// <summary>Coin templates by denomination: index p is worth 10^p.</summary>
+    public List<GameObject> moneyPrefabsM10 = new();
+    /// <summary>Not used by any operation.</summary>
+    public GameObject? moneyPrefab;
+    /// <summary>Where flying reward coins go (the money counter).</summary>
+    public Transform? moneyLerpPos;
+    /// <summary>Parent of flying reward coins.</summary>
+    public Transform? moneyParent;
+    public float minSmooth = 0.1f;
+    public float maxSmooth = 0.15f;
+    public List<AudioClip> moneyCollectSounds = new();
+    public AudioSource? moneyCollectSource;
+    public AudioClip? clickSound;
+    /// <summary>Not used by any operation.</summary>
+    public AudioClip? releaseSound;
+    public AudioSource? clickSource;
+    /// <summary>The money counter.</summary>
+    public int money;
+    /// <summary>What the counter shows; catches up with <see cref="money"/> as reward coins arrive.</summary>
+    public int displayMoney;
+    /// <summary>The player character (its start point sets it).</summary>
+    public GameObject? player;
+    /// <summary>The player's backpack: every price is paid with its TryPay.</summary>
+    public Backpack? playerBackpack;
+    /// <summary>Where the coins of the player's own upgrades fly.</summary>
+    public Transform? workersHouse;
+    /// <summary>Seam: the worker house's buildable structure (Build) arrives with the buildings work.</summary>
+    public Behaviour? workerHouse;
+    /// <summary>Virtual cameras switched by <see cref="ChangeCamera"/>.</summary>
+    public List<VirtualCamera> cameras = new();
+    /// <summary>Not used by any operation.</summary>
+    public GameObject? platformSummon;
+    /// <summary>The button that summons the parts truck.</summary>
+    public GameObject? summonTruckButton;
+    /// <summary>Seam: the scene's TruckManager, found at creation once the parts truck arrives.</summary>
+    public Behaviour? tmScript;
+    /// <summary>Seam: the tutorial plane (PlaneMain) while a truck delivery is under way.</summary>
+    public Behaviour? pmScript;
+    /// <summary>Root objects of the repair minigames, by index.</summary>
+    public List<GameObject> minigameObjects = new();
+    /// <summary>Invoked when a launched minigame closes.</summary>
+    public GameEvent? OnMinigameFinish;
+    /// <summary>Set when the truck is summoned; no operation reads it.</summary>
+    public bool truckSystemCalled;
+    /// <summary>Not used by any operation of the running game.</summary>
+    public List<Item> deb = new();
+    /// <summary>Seam: the worker (WorkerAI) whose upgrade panel is open.</summary>
+    public Behaviour? currentWorker;
+    public GameObject? workersUpgradeUI;
+    public GameObject? hireUI;
+    public GameObject? upgradeUI;
+    /// <summary>One template per item kind, money first; the field order of saved backpacks.</summary>
+    public List<GameObject> itemPrefabs = new();
+    /// <summary>Seams (Drill, HydraulicPress, CombiningMachine): not read by any operation.</summary>
+    public Behaviour? ironDrill;
+    public Behaviour? cogPress;
+    public Behaviour? copperDrill;
+    public Behaviour? copperCogPress;
+    public Behaviour? combineMashine;
+    /// <summary>Seam: the scene's RepairStations, read by worker hiring.</summary>
+    public List<Behaviour> repairStations = new();
+    /// <summary>Where a worker stands to collect each kind, parallel to <see cref="itemPrefabs"/> (none for a kind nobody fetches).</summary>
+    public List<Transform?> itemGrabSpots = new();
+    /// <summary>The stash zone of each kind, parallel to <see cref="itemPrefabs"/> (none for a kind no pile makes).</summary>
+    public List<StashZone?> stashZones = new();
+    public bool hasTransitioned;
+
+    protected override void OnCreated()
+    {
+        world.Time.targetFrameRate = 300;
+        hasTransitioned = false;
+        instance = this;
+        tmScript = FindTruckManager();
+        if (tmScript == null) world.Log.Info("There is no Truck manager in the scene");
+    }
+
+    // Seam: becomes world.FindObjectOfType<TruckManager>() when the parts truck arrives; no scene has one yet.
+    private static Behaviour? FindTruckManager() => null;
+
+    protected override void OnFirstFrame()
+    {
+        OnMinigameFinish ??= new GameEvent();
+        LoadMoney();
+        RefreshUI();
+        ChangeCamera(0, 1);
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (world.Input.GetKeyDown(Key.R)) ResetGame();
+        // Seam: with the tutorial plane and the truck, a repaired plane resets the truck manager here
+        // ("Reset Truck Manager") and clears pmScript.
+    }
+
+    // ---- money ----
+
+    /// <summary>
+    /// Spawns one loose coin at <paramref name="spawnPosition"/>: the largest denomination whose value fits in
+    /// <paramref name="amount"/>, which it lowers by that value. None (and no change) when the amount is 0 or less.
+    /// </summary>
+    public static Item? SpawnMoneyAtPosition(ref int amount, Vector3 spawnPosition)
+    {
+        var hub = instance;
+        if (!hub.IsAlive()) return null;
+        var templates = hub.moneyPrefabsM10;
+        for (int p = templates.Count - 1; p >= 0; p--)
+        {
+            int value = Backpack.Pow10(p);
+            // Float division, truncated, as the amount is compared with each denomination.
+            if ((int)(amount / (float)value) < 1) continue;
+            amount -= value;
+            return hub.world.Instantiate(templates[p], spawnPosition, Quaternion.Identity).GetComponent<Item>();
+        }
+        return null;
+    }
+
+    /// <summary>Adds to the money counter (saved at once) and flies that much in coins from <paramref name="moneySpawnPosition"/> to the counter.</summary>
+    public void AddMoney(int moneyToAdd, Vector3 moneySpawnPosition)
+    {
+        money += moneyToAdd;
+        SaveMoney();
+        RefreshUI();
+        for (int p = moneyPrefabsM10.Count - 1; p >= 0; p--)
+        {
+            int value = Backpack.Pow10(p);
+            int n = moneyToAdd / value;
+            for (int i = 0; i < n; i++) StartRoutine(LerpMoney(moneySpawnPosition, moneyPrefabsM10[p], value));
+            moneyToAdd -= n * value;
+            world.Log.Info(moneyToAdd.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private IEnumerator LerpMoney(Vector3 spawnPosition, GameObject template, int moneyValue)
+    {
+        var coin = world.Instantiate(template, spawnPosition, Quaternion.Identity, moneyParent);
+        // A reward coin is on its way to the counter: no backpack may take it.
+        var item = coin.GetComponent<Item>();
+        if (item != null) item.pickedUp = true;
+        float f = world.Random.Range(minSmooth, maxSmooth);
+        while (true)
+        {
+            if (!coin.IsAlive()) yield break;
+            var target = moneyLerpPos != null ? moneyLerpPos.position : spawnPosition;
+            if (Vector3.Distance(coin.transform.position, target) <= 0.1f)
+            {
+                world.Destroy(coin);
+                if (moneyCollectSource != null && moneyCollectSounds.Count > 0)
+                    moneyCollectSource.PlayOneShot(moneyCollectSounds[world.Random.Range(0, moneyCollectSounds.Count)]);
+                displayMoney += moneyValue;
+                RefreshUI();
+                yield break;
+            }
+            coin.transform.position = Vector3.Lerp(coin.transform.position, target, Math.Clamp(f, 0f, 1f));
+            yield return null;
+        }
+    }
+
+    private void LoadMoney()
+    {
+        money = world.Store.GetInt(MoneyKey);
+        displayMoney = money;
+    }
+
+    private void SaveMoney() => world.Store.SetInt(MoneyKey, money);
+
+    private void RefreshUI()
+    {
+        if (moneyNumber != null) moneyNumber.text = displayMoney.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- cameras and minigames ----
+
+    /// <summary>Sets the priority of one of <see cref="cameras"/>; the host shows the live one of highest priority.</summary>
+    public void ChangeCamera(int cameraIndex, int priority)
+    {
+        if ((uint)cameraIndex >= (uint)cameras.Count || cameras[cameraIndex] == null) return;
+        cameras[cameraIndex].priority = priority;
+    }
+
+    /// <summary>Launches a minigame by index (a negative index picks one at random); <see cref="OnMinigameFinish"/> runs when it closes.</summary>
+    public void PlayMinigame(int specification)
+    {
+        world.Log.Info("Test");
+        if (minigameObjects.Count == 0) return;
+        if (specification < 0) specification = world.Random.Range(0, minigameObjects.Count);
+        if (specification >= minigameObjects.Count) return;
+        var minigame = minigameObjects[specification];
+        minigame.SetActive(true);
+        StartRoutine(WaitForMinigameDone(minigame));
+    }
+
+    // A minigame ends itself by switching its own root object off.
+    private IEnumerator WaitForMinigameDone(GameObject minigame)
+    {
+        yield return Wait.While(() => minigame.IsAlive() && minigame.activeSelf);
+        OnMinigameFinish?.Invoke();
+    }
+
+    // ---- seams of later work ----
+
+    /// <summary>
+    /// Makes the player walk on its own to <paramref name="destination"/>. Seam: calls ActivatePlayerAI on the
+    /// player's auto-walk behaviour when the auto-walk arrives.
+    /// </summary>
+    public void ControlPlayer(Vector3 destination, bool destroyWhenReached)
+    {
+        _ = destination;
+        _ = destroyWhenReached;
+    }
+
+    /// <summary>Unlocks the worker house's first level. Seam: needs the worker house's Build (its savingKey + "p", then "OnAddedPossibleLevel").</summary>
+    public void EnableWorkerHouse()
+    {
+    }
+
+    /// <summary>Shows the worker-upgrade panel. Seam: the hire / upgrade sections follow the worker's hired state once workers arrive.</summary>
+    public void OpenWorkersUpgradeUI() => workersUpgradeUI?.SetActive(true);
+
+    /// <summary>Hides the worker-upgrade panel and forgets the worker (which resumes work once workers arrive).</summary>
+    public void CloseWorkersUpgradeUI()
+    {
+        workersUpgradeUI?.SetActive(false);
+        currentWorker = null;
+    }
+
+    /// <summary>Summons the parts truck. Seam: the truck manager arrives with the parts truck.</summary>
+    public void TruckSystem() => truckSystemCalled = true;
+
+    /// <summary>Notice from the truck-area trigger; looks and changes nothing.</summary>
+    public void TriggerDetected(Behaviour childScript) => _ = childScript;
+
+    /// <summary>Notice that the player left the truck area. Seam: hides the summon button when no truck is out.</summary>
+    public void TriggerExit(Behaviour childScript) => _ = childScript;
+
+    // ---- scene actions ----
+
+    /// <summary>Opens the next hangar: the scene after the active one in the build list.</summary>
+    public void EnterNextLevel() => world.Scenes.LoadScene(world.Scenes.ActiveSceneBuildIndex + 1);
+
+    /// <summary>Wipes every saved key and starts again from the first scene at normal speed.</summary>
+    public void ResetGame()
+    {
+        world.Store.DeleteAll();
+        world.Scenes.LoadScene(0);
+        world.Time.timeScale = 1;
+    }
+
+    /// <summary>Plays the click sound once (bound to buttons; the button is not used).</summary>
+    public void PlayClickSound(Button button)
+    {
+        _ = button;
+        if (clickSource != null && clickSound != null) clickSource.PlayOneShot(clickSound);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Numerics;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Routines;
+
+namespace IslandHangar.Items;
+
+/// <summary>
+/// The output pile of a producer: up to <see cref="capacity"/> items in a grid of slots. Carriers take items
+/// by coming within reach and tell the pile with "RemoveItem" to free the slot.
+/// </summary>
+public sealed class StashZone : Behaviour
+{
+    /// <summary>Slots that hold an existing item; refreshed every frame tick.</summary>
+    public int currentStashCount;
+    public int capacity;
+    /// <summary>Slot contents by slot index; emptied entries stay, the list never shrinks.</summary>
+    public List<Item?> items = new();
+    public Vector3 limitations;
+    public Vector3 space;
+    /// <summary>Parent of stored items; must be a direct child of this object so "RemoveItem" reaches it.</summary>
+    public Transform? visualStart;
+    public bool debug;
+    public Vector3[] positions = new Vector3[10];
+    /// <summary>Not used by any operation.</summary>
+    public List<int> emptySlots = new();
+
+    protected override void OnFirstFrame() => GenerateSortingSystem();
+
+    protected override void OnFrameTick()
+    {
+        if (debug)
+        {
+            GenerateSortingSystem();
+            SortItems();
+        }
+        int n = 0;
+        foreach (var it in items) if (it.IsAlive()) n++;
+        currentStashCount = n;
+    }
+
+    /// <summary>Rebuilds the slot grid for the current capacity (also on the message "GenerateSortingSystem").</summary>
+    private void GenerateSortingSystem()
+    {
+        positions = SlotGrid.Resize(positions, capacity);
+        SlotGrid.Fill(positions, capacity, limitations, space);
+    }
+
+    /// <summary>Stores a fresh item in the next never-used slot, or in the lowest emptied one once all were used.</summary>
+    public void AddItem(Item item)
+    {
+        if (!item.IsAlive() || item.pickedUp) return;
+        int slot;
+        if (items.Count < capacity)
+        {
+            items.Add(item);
+            item.transform.SetParent(visualStart, keepWorld: true);
+            slot = items.Count - 1;
+        }
+        else
+        {
+            slot = ClosestNullItem();
+            if (slot == -1) return;
+            item.transform.SetParent(visualStart, keepWorld: true);
+            items[slot] = item;
+        }
+        SetItemDestination(slot);
+    }
+
+    /// <summary>Receiver of "RemoveItem": slots whose item a carrier took become empty.</summary>
+    public void RemoveItem()
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.IsAlive() && it.pickedUp) items[i] = null;
+        }
+    }
+
+    public int ClosestNullItem()
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (!items[i].IsAlive()) return i;
+        return -1;
+    }
+
+    public void SetItemDestination(int item)
+    {
+        var it = items[item]!;
+        it.destination = item < positions.Length ? positions[item] : Vector3.Zero;
+        StartRoutine(LerpItemToDestination(it));
+    }
+
+    /// <summary>Glides an item into its slot, a tenth of the way per frame, until a carrier takes it.</summary>
+    public IEnumerator LerpItemToDestination(Item item)
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            if (!item.IsAlive()) yield break;
+            if (Vector3.DistanceSquared(item.transform.localPosition, item.destination) < 1e-10f) yield break;
+            if (item.pickedUp) yield break;
+            SlotGrid.Glide(item.transform, item.destination, 0.1f);
+        }
+    }
+
+    /// <summary>Debug pull: every stored item heads straight for its slot.</summary>
+    public void SortItems()
+    {
+        world.Log.Info("sort");
+        int lx = (int)limitations.X, ly = (int)limitations.Y, lz = (int)limitations.Z;
+        int i = 0;
+        for (int iy = 0; iy < ly; iy++)
+            for (int ix = 0; ix < lx; ix++)
+                for (int iz = 0; iz < lz; iz++)
+                {
+                    if (i >= items.Count) return;
+                    var it = items[i];
+                    if (it.IsAlive())
+                    {
+                        var p = new Vector3(ix * space.X, iy * space.Y, iz * space.Z);
+                        it.destination = p;
+                        it.transform.SetParent(visualStart, keepWorld: true);
+                        if (Vector3.DistanceSquared(it.transform.localPosition, p) >= 1e-10f) SlotGrid.Glide(it.transform, p, 0.1f);
+                    }
+                    i++;
+                }
+    }
+}
