@@ -1,3 +1,4 @@
+using IslandHangar.Content.Scenes;
 using IslandHangar.Host.Core;
 
 namespace IslandHangar.Flow;
@@ -9,6 +10,8 @@ public static class GameSetup
     public static void RegisterScenes(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.Register(0, LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
+        world.Scenes.Register(1, Hangar1Scene.Name, Hangar1Scene.Build);
     }
 
     /// <summary>Build index of the scene that opens at launch.</summary>

@@ -1,0 +1,23 @@
+using IslandHangar.Host.Audio;
+
+namespace IslandHangar.Content.Audio;
+
+/// <summary>The game's short effects, generated: bright blips for pick-ups, a soft thud for drops, a coin chime, a click.</summary>
+public static class GameSounds
+{
+    private static readonly Lazy<AudioClip> PickUpLow = new(() => AudioClip.Sweep("PickUp1", 520, 880, 0.09f, Envelope.Pluck, Waveform.Triangle, 0.35f));
+    private static readonly Lazy<AudioClip> PickUpHigh = new(() => AudioClip.Sweep("PickUp2", 600, 1020, 0.09f, Envelope.Pluck, Waveform.Triangle, 0.35f));
+    private static readonly Lazy<AudioClip> DropThud = new(() => AudioClip.Sweep("Drop1", 300, 150, 0.12f, Envelope.Pluck, Waveform.Sine, 0.5f));
+    private static readonly Lazy<AudioClip> DropKnock = new(() => AudioClip.Sweep("Drop2", 340, 170, 0.1f, Envelope.Pluck, Waveform.Triangle, 0.4f));
+    private static readonly Lazy<AudioClip> CoinChime = new(() => AudioClip.Concat("Coin",
+        AudioClip.Tone("CoinA", 1320, 0.05f, Envelope.Pluck, Waveform.Sine, 0.35f),
+        AudioClip.Tone("CoinB", 1760, 0.12f, Envelope.Pluck, Waveform.Sine, 0.35f)));
+    private static readonly Lazy<AudioClip> ClickTick = new(() => AudioClip.Tone("Click", 900, 0.035f, Envelope.Pluck, Waveform.Square, 0.2f));
+
+    public static AudioClip Coin => CoinChime.Value;
+    public static AudioClip Click => ClickTick.Value;
+
+    /// <summary>Fresh lists of the pick-up and the drop clips (a backpack owns its lists).</summary>
+    public static (List<AudioClip> pickUp, List<AudioClip> drop) ItemClips() =>
+        (new List<AudioClip> { PickUpLow.Value, PickUpHigh.Value }, new List<AudioClip> { DropThud.Value, DropKnock.Value });
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using IslandHangar.Characters;
+using IslandHangar.Host.Cameras;
+using IslandHangar.Host.Core;
+using B = IslandHangar.Content.Balance.Hangar1Balance;
+
+namespace IslandHangar.Content.Scenes;
+
+/// <summary>
+/// A hangar's cameras: the main camera, the follow camera (the hub's camera 0) looking down at about 50° from
+/// behind the player, with its level movement frame as first child, and a bay camera (camera 1) over the back
+/// bays.
+/// </summary>
+public sealed class CameraRig
+{
+    public GameObject main = null!;
+    public GameObject follow = null!;
+    public GameObject stableForward = null!;
+    public GameObject bay = null!;
+
+    /// <summary>The hub's camera list: follow camera first, then the bay camera.</summary>
+    public List<VirtualCamera> Cameras() =>
+        new() { follow.GetComponent<VirtualCamera>()!, bay.GetComponent<VirtualCamera>()! };
+
+    public static CameraRig Build(World world, Vector3 playerStart)
+    {
+        var rig = new CameraRig();
+        float pitch = B.CameraPitch * MathF.PI / 180;
+        var offset = new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)) * B.CameraDistance + new Vector3(0, 0.8f, 0);
+        rig.main = world.Place("Main Camera", playerStart + offset, euler: new Vector3(B.CameraPitch, 0, 0))
+            .Tagged(Camera.MainCameraTag)
+            .With<Camera>(c => c.fieldOfView = B.CameraFieldOfView);
+        rig.follow = world.Place("FollowCamera", playerStart + offset, euler: new Vector3(B.CameraPitch, 0, 0))
+            .With<VirtualCamera>(v =>
+            {
+                v.followOffset = offset;
+                v.followDamping = new Vector3(0.18f, 0.25f, 0.18f);
+                v.fieldOfView = B.CameraFieldOfView;
+            })
+            .With<FollowHubPlayer>()
+            .With<CameraFollow>(c => c.smooth = 0.18f);
+        rig.stableForward = rig.follow.Child("StableForward", Vector3.Zero);
+        rig.bay = world.Place("BayCamera", new Vector3(0, 9.5f, 8.5f), euler: new Vector3(58, 0, 0))
+            .With<VirtualCamera>(v => v.fieldOfView = 50);
+        return rig;
+    }
+}

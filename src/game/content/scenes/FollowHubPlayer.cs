@@ -1,0 +1,25 @@
+using IslandHangar.Host.Cameras;
+using IslandHangar.Host.Core;
+using IslandHangar.Items;
+
+namespace IslandHangar.Content.Scenes;
+
+/// <summary>
+/// Points a virtual camera at the hub's player once the player exists (it is created at the first frame,
+/// after the scene was built), and again whenever the player is replaced.
+/// </summary>
+public sealed class FollowHubPlayer : Behaviour
+{
+    /// <summary>Also turn to face the player, not only follow its position.</summary>
+    public bool lookAtPlayer;
+
+    protected override void OnLateTick()
+    {
+        var cam = GetComponent<VirtualCamera>();
+        var hub = LevelSystem.instance;
+        if (cam == null || !hub.IsAlive() || !hub.player.IsAlive()) return;
+        var target = hub.player.transform;
+        if (cam.follow != target) cam.follow = target;
+        if (lookAtPlayer && cam.lookAt != target) cam.lookAt = target;
+    }
+}

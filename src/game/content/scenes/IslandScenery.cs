@@ -1,0 +1,87 @@
+using System.Numerics;
+using IslandHangar.Content.Models;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Rendering;
+
+namespace IslandHangar.Content.Scenes;
+
+/// <summary>
+/// The island every hangar stands on: sea all around, shallows, a round sandy island with an invisible
+/// octagonal fence just inside the waterline, palms and rocks along the beach, and the sun.
+/// </summary>
+public static class IslandScenery
+{
+    /// <summary>Radius of the sand.</summary>
+    public const float IslandRadius = 30f;
+    /// <summary>Distance from the centre to the middle of each fence side.</summary>
+    public const float FenceApothem = 26.5f;
+
+    public static void Build(World world)
+    {
+        world.Rendering.backgroundColour = Palette.Sky;
+        var sun = world.Place("Sun", Vector3.Zero, euler: new Vector3(52, 35, 0));
+        sun.AddComponent<DirectionalLight>(l =>
+        {
+            l.colour = Colour.FromHex("#fff1d6");
+            l.intensity = 0.65f;
+            l.ambient = Colour.FromHex("#6f7c90");
+            l.shadowStrength = 0.4f;
+        });
+
+        var root = world.Place("Island", Vector3.Zero);
+        var t = root.transform;
+        world.Place("Sea", new Vector3(0, -0.6f, 0), t).Look(Primitives.Plane(420, 420), new Material("Sea", Palette.Sea), shadow: false);
+        world.Place("Shallows", new Vector3(0, -0.55f, 0), t).Look(Primitives.Cylinder(IslandRadius + 4, 0.2f, 32), new Material("Shallows", Palette.Shallows), shadow: false);
+        world.Place("WetSand", new Vector3(0, -0.35f, 0), t).Look(Primitives.Cylinder(IslandRadius + 1, 0.4f, 32), new Material("WetSand", Palette.WetSand), shadow: false);
+        world.Place("Sand", new Vector3(0, -0.5f, 0), t).Look(Primitives.Cylinder(IslandRadius, 1f, 32), new Material("Sand", Palette.Sand), shadow: false);
+        // The walkable ground: one box whose top is y = 0.
+        world.Place("Ground", new Vector3(0, -0.5f, 0), t).OnLayer(Layers.Ground).Box(new Vector3(2 * IslandRadius + 6, 1, 2 * IslandRadius + 6));
+        BuildFence(world, t);
+        BuildPalms(world, t);
+        BuildRocks(world, t);
+    }
+
+    private static void BuildFence(World world, Transform parent)
+    {
+        float side = 2 * FenceApothem * MathF.Tan(MathF.PI / 8) + 0.6f;
+        for (int k = 0; k < 8; k++)
+        {
+            float yaw = k * 45f;
+            var dir = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(0, yaw, 0));
+            world.Place("Fence" + k, dir * FenceApothem + new Vector3(0, 1.5f, 0), parent, euler: new Vector3(0, yaw, 0))
+                .Box(new Vector3(side, 3, 0.5f));
+        }
+    }
+
+    private static void BuildPalms(World world, Transform parent)
+    {
+        var material = new Material("Palm", Colour.White);
+        // Along the beach, clear of the hangar (north) and the paths into it.
+        (float x, float z)[] spots =
+        {
+            (-17, -9), (-21, -3), (-19, 5), (-23, 11), (-12, -19), (-6, -23), (7, -22), (14, -18),
+            (19, -10), (22, -2), (19, 7), (23, 13), (-15, 20), (16, 21), (-25, -12), (25, -9),
+        };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var (x, z) = spots[i];
+            float yaw = (i * 73) % 360;
+            float s = 0.85f + (i * 37 % 30) / 100f;
+            world.Place("Palm" + i, new Vector3(x, 0, z), parent, euler: new Vector3(0, yaw, 0), scale: new Vector3(s))
+                .Look(PropModels.Palm, material)
+                .Box(new Vector3(0.5f, 4, 0.5f), new Vector3(0, 2, 0));
+        }
+    }
+
+    private static void BuildRocks(World world, Transform parent)
+    {
+        var material = new Material("Rock", Palette.Rock);
+        (float x, float z, float s)[] rocks = { (-24, 2, 1.4f), (-8, -25, 1.1f), (12, -24, 0.9f), (25, 4, 1.3f), (-21, 16, 1f), (4, 26, 1.2f) };
+        for (int i = 0; i < rocks.Length; i++)
+        {
+            var (x, z, s) = rocks[i];
+            world.Place("Rock" + i, new Vector3(x, 0.1f, z), parent, euler: new Vector3(0, i * 50, 0), scale: new Vector3(s, s * 0.6f, s))
+                .Look(PropModels.Rock, material);
+        }
+    }
+}

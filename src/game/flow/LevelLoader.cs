@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Globalization;
+using IslandHangar.Host.Animation;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Routines;
+
+namespace IslandHangar.Flow;
+
+/// <summary>
+/// The scene loader of a hangar: plays the transition, wipes the settings store and moves to the next
+/// hangar (or replays this one), leaving only "currentLevel" behind.
+/// After the last hangar there is no next one: the loader then sends the game back to the loading scene
+/// with "currentLevel" 1, so a finished game starts over from the first hangar instead of loading a
+/// scene that does not exist.
+/// </summary>
+public sealed class LevelLoader : Behaviour
+{
+    /// <summary>The loader of the current scene.</summary>
+    public static LevelLoader? instance;
+
+    /// <summary>The transition overlay's animation controller; receives the trigger "Start".</summary>
+    public Animator? transition;
+    /// <summary>Seconds between the start of the transition and the scene change.</summary>
+    public float transitionTime = 1;
+    /// <summary>No operation reads it.</summary>
+    public bool isFirstScene;
+
+    protected override void OnFirstFrame()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            world.Destroy(gameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    /// <summary>Moves on to the next hangar (called by the hangar's exit).</summary>
+    public void LoadNextLevel() => StartRoutine(LoadLevel(world.Scenes.ActiveSceneBuildIndex + 1));
+
+    /// <summary>Replays the current hangar from a fresh store.</summary>
+    public void ResetActiveLevel() => StartRoutine(ResetLevel());
+
+    private IEnumerator LoadLevel(int target)
+    {
+        transition?.SetTrigger("Start");
+        world.Store.DeleteAll();
+        yield return Wait.Seconds(transitionTime);
+        if (!world.Scenes.HasScene(target))
+        {
+            world.Log.Info("There is no hangar " + target.ToString(CultureInfo.InvariantCulture) + ": starting again from the first.");
+            world.Store.SetInt(LoadingScene.CurrentLevelKey, 1);
+            world.Scenes.LoadScene(0);
+            yield break;
+        }
+        world.Store.SetInt(LoadingScene.CurrentLevelKey, world.Scenes.ActiveSceneBuildIndex + 1);
+        world.Scenes.LoadScene(target);
+    }
+
+    /// <summary>Transition, wipe, then the same hangar again.</summary>
+    public IEnumerator ResetLevel()
+    {
+        transition?.SetTrigger("Start");
+        world.Store.DeleteAll();
+        yield return Wait.Seconds(transitionTime);
+        int index = world.Scenes.ActiveSceneBuildIndex;
+        world.Store.SetInt(LoadingScene.CurrentLevelKey, index);
+        world.Scenes.LoadScene(index);
+    }
+}
