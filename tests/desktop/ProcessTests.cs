@@ -67,7 +67,7 @@ public class ProcessTests
         // A folder below a regular file can never be created.
         string blocker = Path.Combine(GameProcess.TempFolder(), "file");
         File.WriteAllText(blocker, "");
-        var r = GameProcess.Run(["--headless", "--frames", "30", "--dump-store", "--data-dir", Path.Combine(blocker, "data")], withoutDisplay: true);
+        var r = GameProcess.Run(["--headless", "--scene", "showroom", "--frames", "30", "--dump-store", "--data-dir", Path.Combine(blocker, "data")], withoutDisplay: true);
         Assert.Equal(0, r.ExitCode);
         var err = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(err);
@@ -89,7 +89,7 @@ public class ProcessTests
             2.1 pointer down 960 540
             2.2 pointer up 960 540
             """);
-        string[] Args(string data) => ["--headless", "--seed", "42", "--replay", script, "--frames", "180", "--dump-store", "--reset", "--data-dir", data];
+        string[] Args(string data) => ["--headless", "--scene", "showroom", "--seed", "42", "--replay", script, "--frames", "180", "--dump-store", "--reset", "--data-dir", data];
         var first = GameProcess.Run(Args(Path.Combine(dir, "a")), withoutDisplay: true);
         var second = GameProcess.Run(Args(Path.Combine(dir, "b")), withoutDisplay: true);
         Assert.True(first.ExitCode == 0, first.Stderr);
@@ -97,7 +97,7 @@ public class ProcessTests
         Assert.Equal(first.Stdout, second.Stdout);
 
         // The script mattered: without it the walker ends elsewhere.
-        var still = GameProcess.Run(["--headless", "--seed", "42", "--frames", "180", "--dump-store", "--data-dir", Path.Combine(dir, "c")], withoutDisplay: true);
+        var still = GameProcess.Run(["--headless", "--scene", "showroom", "--seed", "42", "--frames", "180", "--dump-store", "--data-dir", Path.Combine(dir, "c")], withoutDisplay: true);
         static string Walker(string dump) => dump.Split('\n').Single(l => l.StartsWith("showroom.walker=", StringComparison.Ordinal));
         Assert.NotEqual(Walker(still.Stdout), Walker(first.Stdout));
     }
@@ -122,7 +122,7 @@ public class ProcessTests
     public void The_save_persists_between_runs_and_reset_deletes_it()
     {
         string dir = GameProcess.TempFolder();
-        string[] Args(params string[] more) => ["--headless", "--frames", "5", "--dump-store", "--data-dir", dir, .. more];
+        string[] Args(params string[] more) => ["--headless", "--scene", "showroom", "--frames", "5", "--dump-store", "--data-dir", dir, .. more];
         Assert.Contains("showroom.visits=1", GameProcess.Run(Args(), withoutDisplay: true).Stdout);
         Assert.Contains("showroom.visits=2", GameProcess.Run(Args(), withoutDisplay: true).Stdout);
         Assert.Contains("showroom.visits=1", GameProcess.Run(Args("--reset"), withoutDisplay: true).Stdout);
@@ -133,7 +133,7 @@ public class ProcessTests
     {
         string dir = GameProcess.TempFolder();
         File.WriteAllBytes(Path.Combine(dir, "save.db"), [.. "SQLite format 3\0"u8, .. Enumerable.Repeat((byte)0x5A, 4096)]);
-        var r = GameProcess.Run(["--headless", "--frames", "5", "--dump-store", "--data-dir", dir], withoutDisplay: true);
+        var r = GameProcess.Run(["--headless", "--scene", "showroom", "--frames", "5", "--dump-store", "--data-dir", dir], withoutDisplay: true);
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("damaged", r.Stderr);
         Assert.Contains("showroom.visits=1", r.Stdout);
@@ -147,7 +147,7 @@ public class ProcessTests
         // Only the quit hook writes the walker's position; a signal must still reach it.
         string dir = GameProcess.TempFolder();
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { GameProcess.ProgramPath(), "--headless", "--dump-store", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { GameProcess.ProgramPath(), "--headless", "--scene", "showroom", "--dump-store", "--data-dir", dir }) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         Thread.Sleep(1500);
@@ -172,7 +172,7 @@ public class ProcessTests
             0.8 pointer down 1795 520
             0.9 pointer up 1795 520
             """);
-        var r = GameProcess.Run(["--headless", "--replay", script, "--frames", "80", "--dump-store", "--data-dir", dir], withoutDisplay: true);
+        var r = GameProcess.Run(["--headless", "--scene", "showroom", "--replay", script, "--frames", "80", "--dump-store", "--data-dir", dir], withoutDisplay: true);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("showroom.repairs=2", r.Stdout);
         Assert.DoesNotContain("showroom.unlocked", r.Stdout);
