@@ -23,7 +23,7 @@ public sealed class InstancingBenchmark : IBenchmark
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            RerunUnderXvfb();
+            RerunUnderXvfb(Name, args);
             return;
         }
         int rounds = args.Quick ? 4 : 12, framesPerRound = args.Quick ? 60 : 150;
@@ -89,14 +89,15 @@ public sealed class InstancingBenchmark : IBenchmark
         }
     }
 
-    private static void RerunUnderXvfb()
+    /// <summary>Runs one benchmark again in a child process under a virtual X server.</summary>
+    internal static void RerunUnderXvfb(string name, BenchArgs args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", Environment.ProcessPath! }) psi.ArgumentList.Add(a);
-        var argv = Environment.GetCommandLineArgs();
-        // Under "dotnet X.dll" the process is dotnet and the first argument is the assembly.
-        int skip = Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet" ? 0 : 1;
-        foreach (var a in argv.Skip(skip)) psi.ArgumentList.Add(a);
+        // Under "dotnet X.dll" the process is dotnet and needs the assembly first.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(InstancingBenchmark).Assembly.Location);
+        if (args.Quick) psi.ArgumentList.Add("--quick");
+        psi.ArgumentList.Add(name);
         psi.Environment["ISLAND_HANGAR_XVFB"] = "1";
         try
         {

@@ -29,7 +29,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Texture2D _white;
     private Matrix4x4[] _matrices = new Matrix4x4[256];
     private MeshRenderer[] _transparent = new MeshRenderer[32];
-    private float[] _depths = new float[32];
+    private double[] _order = new double[32];
     private readonly List<MeshRenderer> _outlined = new();
 
     public SceneDrawer()
@@ -124,18 +124,23 @@ internal sealed class SceneDrawer : IDisposable
         if (count == _transparent.Length)
         {
             Array.Resize(ref _transparent, count * 2);
-            Array.Resize(ref _depths, count * 2);
+            Array.Resize(ref _order, count * 2);
         }
         _transparent[count] = r;
-        // Negative distance: an ascending sort then draws far to near.
-        _depths[count] = -Vector3.DistanceSquared(r.worldBounds.center, eye);
+        // By render queue, then far to near within a queue (the negative distance sorts ascending).
+        var material = r.sharedMaterial ?? r.world.Rendering.defaultMaterial;
+        _order[count] = DrawOrderKey(material.renderQueue, Vector3.DistanceSquared(r.worldBounds.center, eye));
         count++;
     }
+
+    /// <summary>See-through surfaces sort by this, ascending: render queue first, then far to near.</summary>
+    public static double DrawOrderKey(int renderQueue, float distanceSquared) =>
+        renderQueue * 1_000_000.0 - Math.Clamp(distanceSquared, 0f, 999_999f);
 
     private void DrawTransparent(int count)
     {
         if (count == 0) return;
-        Array.Sort(_depths, _transparent, 0, count);
+        Array.Sort(_order, _transparent, 0, count);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         var material = _shader.SingleMaterial;

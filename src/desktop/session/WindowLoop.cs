@@ -38,7 +38,10 @@ internal static class WindowLoop
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        // raylib prints its warnings on stdout, where --dump-store writes; a missing sound card is reported once, here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady()) world.Log.Warning("No sound device: the game plays silently.");
 
         int appliedFps = int.MinValue;
