@@ -8,7 +8,7 @@ public static class Hangar1Balance
     public const float PlayerSpeedIncrement = 0.12f;       // compound, per level
     public const int PlayerSpeedPrice = 30;
     public const float PlayerSpeedPriceIncrement = 25f;
-    public const int PlayerStackSize = 8;
+    public const int PlayerStackSize = 10;
     public const float PlayerStackIncrement = 2f;          // items per level
     public const int PlayerBackpackPrice = 40;
     public const float PlayerBackpackPriceIncrement = 30f;
@@ -37,7 +37,7 @@ public static class Hangar1Balance
     public const int CopperPileSeed = 6;
 
     // Dropping zones.
-    public const int IronZoneNeed = 10;
+    public const int IronZoneNeed = 6;
     public const int CopperZoneNeed = 8;
     public const int MoneyZoneNeed = 60;
 
@@ -46,6 +46,6 @@ public static class Hangar1Balance
 
     // Cameras.
     public const float CameraPitch = 50f;
-    public const float CameraDistance = 13f;
+    public const float CameraDistance = 14f;
     public const float CameraFieldOfView = 55f;
 }

@@ -21,16 +21,16 @@ public static class Hangar1Scene
     public const string Name = "Hangar1";
 
     /// <summary>Where the player starts, on the beach south of the hangar.</summary>
-    public static readonly Vector3 PlayerStartPosition = new(0, 0, -12);
-    public static readonly Vector3 IronPlatformPosition = new(-8.5f, HangarBuilding.FloorTop, 6f);
-    public static readonly Vector3 CopperPlatformPosition = new(8.5f, HangarBuilding.FloorTop, 6f);
-    public static readonly Vector3 IronPilePosition = new(-8.5f, HangarBuilding.FloorTop, 11.5f);
-    public static readonly Vector3 CopperPilePosition = new(8.5f, HangarBuilding.FloorTop, 11.5f);
-    public static readonly Vector3 IronZonePosition = new(-2.2f, HangarBuilding.FloorTop, 15.5f);
-    public static readonly Vector3 CopperZonePosition = new(2.2f, HangarBuilding.FloorTop, 15.5f);
-    public static readonly Vector3 MoneyZonePosition = new(0f, HangarBuilding.FloorTop, 9f);
-    public static readonly Vector3 MoneyPadPosition = new(9f, 0, -9f);
-    public static readonly Vector3 WorkersHousePosition = new(-11f, HangarBuilding.FloorTop, 17f);
+    public static readonly Vector3 PlayerStartPosition = new(0, 0, -8);
+    public static readonly Vector3 IronPlatformPosition = new(-7f, HangarBuilding.FloorTop, 3.5f);
+    public static readonly Vector3 CopperPlatformPosition = new(7f, HangarBuilding.FloorTop, 3.5f);
+    public static readonly Vector3 IronPilePosition = new(-7f, HangarBuilding.FloorTop, 8.5f);
+    public static readonly Vector3 CopperPilePosition = new(7f, HangarBuilding.FloorTop, 8.5f);
+    public static readonly Vector3 IronZonePosition = new(-2f, HangarBuilding.FloorTop, 11.3f);
+    public static readonly Vector3 CopperZonePosition = new(2f, HangarBuilding.FloorTop, 11.3f);
+    public static readonly Vector3 MoneyZonePosition = new(0f, HangarBuilding.FloorTop, 6f);
+    public static readonly Vector3 MoneyPadPosition = new(7f, 0, -6.5f);
+    public static readonly Vector3 WorkersHousePosition = new(-9f, HangarBuilding.FloorTop, 13f);
 
     public static IEnumerable<float> Build(World world)
     {
@@ -42,7 +42,7 @@ public static class Hangar1Scene
         var items = ItemTemplates.Create(world);
         var ui = HangarUi.Build(world);
         var rig = CameraRig.Build(world, PlayerStartPosition);
-        Zones.CameraArea(world, "BayCameraZone", new Vector3(0, 1, 15.5f), new Vector3(9, 2, 5), cameraIndex: 1);
+        Zones.CameraArea(world, "BayCameraZone", new Vector3(0, 1, 11.3f), new Vector3(8.5f, 2, 4.4f), cameraIndex: 1);
         yield return 0.55f;
 
         HangarHubs.Build(world, ui);
@@ -71,12 +71,11 @@ public static class Hangar1Scene
 
     private static void BuildGoods(World world, ItemTemplates items, LevelSystem hub)
     {
-        // Eight iron ingots in the sand between the start and the hangar.
+        // Eight iron ingots in the sand just ahead of the start, two rows of four: walking north takes them all.
         for (int i = 0; i < B.StartingIron; i++)
         {
-            float a = (i - (B.StartingIron - 1) / 2f) * 0.32f;
-            var at = new Vector3(MathF.Sin(a) * 4.2f, 0, -12 + MathF.Cos(a) * 4.2f);
-            var ingot = world.Instantiate(items.iron, at, EulerMath.FromEuler(0, i * 41 % 90 - 45, 0));
+            var at = PlayerStartPosition + new Vector3(-1.05f + (i % 4) * 0.7f, 0, 3f + (i / 4) * 0.65f);
+            var ingot = world.Instantiate(items.iron, at, EulerMath.FromEuler(0, i * 41 % 70 - 35, 0));
             ingot.AddComponent<startingItem>();
         }
 

@@ -14,7 +14,7 @@ namespace IslandHangar.Content.Scenes;
 public static class HangarBuilding
 {
     /// <summary>Floor extents (world x from −HalfWidth to HalfWidth, z from Front to Back).</summary>
-    public const float HalfWidth = 13f, Front = 1f, Back = 19f;
+    public const float HalfWidth = 10.5f, Front = 0f, Back = 14f;
     /// <summary>Top of the floor slab.</summary>
     public const float FloorTop = 0.1f;
 
@@ -40,9 +40,9 @@ public static class HangarBuilding
         var along = Primitives.Box(new Vector3(0.14f, 0.01f, 1));
         var across = Primitives.Box(new Vector3(1, 0.01f, 0.14f));
         // Three bays: west, centre, east, each boxed in yellow.
-        foreach (float cx in new[] { -8.5f, 0f, 8.5f })
+        foreach (float cx in new[] { -7f, 0f, 7f })
         {
-            float w = 7.5f, z0 = Front + 1.2f, z1 = Back - 1.2f;
+            float w = 6f, z0 = Front + 1.2f, z1 = Back - 1.2f;
             foreach (float x in new[] { cx - w / 2, cx + w / 2 })
                 world.Place("BayLine", new Vector3(x, y, (z0 + z1) / 2), root, scale: new Vector3(1, 1, z1 - z0)).Look(along, yellow, false);
             foreach (float z in new[] { z0, z1 })
@@ -80,24 +80,24 @@ public static class HangarBuilding
         world.Place("BackStripe", new Vector3(0, 0.3f, Back - 0.01f), root)
             .Look(Primitives.Box(new Vector3(2 * HalfWidth, 0.25f, 0.04f)), stripe, false);
         // Roller doors painted on the back wall, one per bay.
-        foreach (float cx in new[] { -8.5f, 0f, 8.5f })
+        foreach (float cx in new[] { -7f, 0f, 7f })
             world.Place("Door", new Vector3(cx, 2f, Back - 0.02f), root)
-                .Look(Primitives.Box(new Vector3(5.5f, 3.6f, 0.05f)), dark, false);
+                .Look(Primitives.Box(new Vector3(4.6f, 3.4f, 0.05f)), dark, false);
     }
 
     private static void BuildProps(World world, Transform root)
     {
         var props = new Material("Props", Colour.White);
-        (float x, float z, float yaw)[] crates = { (-11.8f, 17.6f, 10), (-11.6f, 16.4f, -5), (11.7f, 17.7f, 20), (14.6f, 3f, 30), (-14.8f, 6f, 12), (-15.2f, 7.1f, 40) };
+        (float x, float z, float yaw)[] crates = { (-9.4f, 12.8f, 10), (-9.3f, 11.6f, -5), (9.4f, 12.9f, 20), (12.2f, 2f, 30), (-12.3f, 4f, 12), (-12.6f, 5.1f, 40) };
         foreach (var (x, z, yaw) in crates)
-            world.Place("Crate", new Vector3(x, x is > 13 or < -13 ? 0 : FloorTop, z), root, euler: new Vector3(0, yaw, 0))
+            world.Place("Crate", new Vector3(x, x is > HalfWidth or < -HalfWidth ? 0 : FloorTop, z), root, euler: new Vector3(0, yaw, 0))
                 .Look(PropModels.Crate, props)
                 .Box(new Vector3(0.9f, 0.9f, 0.9f), new Vector3(0, 0.45f, 0));
-        world.Place("CrateTop", new Vector3(-11.7f, FloorTop + 0.9f, 17.5f), root, euler: new Vector3(0, 35, 0), scale: new Vector3(0.8f))
+        world.Place("CrateTop", new Vector3(-9.4f, FloorTop + 0.9f, 12.7f), root, euler: new Vector3(0, 35, 0), scale: new Vector3(0.8f))
             .Look(PropModels.Crate, props);
-        (float x, float z)[] barrels = { (11.9f, 15.9f), (12.2f, 15f), (-14.5f, 12f) };
+        (float x, float z)[] barrels = { (9.5f, 11.2f), (9.7f, 10.3f), (-12f, 9f) };
         foreach (var (x, z) in barrels)
-            world.Place("Barrel", new Vector3(x, x is > 13 or < -13 ? 0 : FloorTop, z), root)
+            world.Place("Barrel", new Vector3(x, x is > HalfWidth or < -HalfWidth ? 0 : FloorTop, z), root)
                 .Look(PropModels.Barrel, props)
                 .Box(new Vector3(0.6f, 0.9f, 0.6f), new Vector3(0, 0.45f, 0));
     }

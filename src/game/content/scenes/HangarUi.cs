@@ -58,8 +58,8 @@ public sealed class HangarUi
             panel.Rect("Icon", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(52, 52), new Vector2(0, 0.5f)).Paint(colour, shape, 10);
             var label = panel.Rect("Count", new Vector2(0, 0.5f), new Vector2(86, 0), new Vector2(130, 70), new Vector2(0, 0.5f))
                 .Write("0", 48, Colour.White, TextAlignment.MiddleLeft);
-            // Goods counters show only while carried; the money counter always shows.
-            if (kind != ItemType.Money) panel.SetActive(false);
+            // Counters show once their kind is carried (the backpack shows the panel).
+            panel.SetActive(false);
             ui.counters.Add(new UIItem { itemType = kind, text = label });
         }
 
@@ -100,16 +100,16 @@ public sealed class HangarUi
 
     private static PlayerUpgradeUI BuildUpgrade(GameObject canvas, string name, string title, Vector2 position, Colour accent, Action onClick)
     {
-        var panel = canvas.Rect(name, new Vector2(1, 0), position, new Vector2(270, 250), new Vector2(1, 0));
+        var panel = canvas.Rect(name, new Vector2(1, 0), position, new Vector2(270, 272), new Vector2(1, 0));
         panel.Paint(Palette.WallDark.WithAlpha(0.82f), ImageShape.RoundedRectangle, 28);
         panel.Rect("Title", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(250, 50), new Vector2(0.5f, 1))
             .Write(title, 38, accent == Palette.Pack ? Palette.Shirt : Palette.Shallows);
         var level = panel.Rect("Level", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(250, 44), new Vector2(0.5f, 1))
             .Write("LVL 1", 34, Colour.White, bold: false);
-        panel.Rect("PriceCoin", new Vector2(0.5f, 1), new Vector2(-60, -138), new Vector2(40, 40)).Paint(Palette.GoldBright, ImageShape.Circle);
-        var price = panel.Rect("Price", new Vector2(0.5f, 1), new Vector2(26, -138), new Vector2(130, 50))
+        panel.Rect("PriceCoin", new Vector2(0.5f, 1), new Vector2(-60, -122), new Vector2(40, 40)).Paint(Palette.GoldBright, ImageShape.Circle);
+        var price = panel.Rect("Price", new Vector2(0.5f, 1), new Vector2(26, -117), new Vector2(130, 50))
             .Write("0", 40, Palette.GoldBright, TextAlignment.MiddleLeft);
-        var button = panel.Button("Buy", new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(210, 70), "UPGRADE", accent, onClick);
+        var button = panel.Button("Buy", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(210, 64), "UPGRADE", accent, onClick);
         return new PlayerUpgradeUI { levelTxt = level, prizeText = price, button = button };
     }
 }

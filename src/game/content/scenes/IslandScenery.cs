@@ -12,9 +12,9 @@ namespace IslandHangar.Content.Scenes;
 public static class IslandScenery
 {
     /// <summary>Radius of the sand.</summary>
-    public const float IslandRadius = 30f;
+    public const float IslandRadius = 22f;
     /// <summary>Distance from the centre to the middle of each fence side.</summary>
-    public const float FenceApothem = 26.5f;
+    public const float FenceApothem = 19.5f;
 
     public static void Build(World world)
     {
@@ -59,14 +59,17 @@ public static class IslandScenery
         // Along the beach, clear of the hangar (north) and the paths into it.
         (float x, float z)[] spots =
         {
-            (-17, -9), (-21, -3), (-19, 5), (-23, 11), (-12, -19), (-6, -23), (7, -22), (14, -18),
-            (19, -10), (22, -2), (19, 7), (23, 13), (-15, 20), (16, 21), (-25, -12), (25, -9),
+            // West and east beaches, the back of the hangar, and the far corners; the south beach stays
+            // open because the camera looks over it.
+            (-13f, -3f), (-16f, 2.5f), (-14.5f, 8f), (-17.5f, -7.5f), (-12.5f, 15f), (-7f, 18.5f),
+            (13.5f, -4f), (16.5f, 1.5f), (14.5f, 8f), (17.5f, -8.5f), (12.5f, 15.5f), (6.5f, 18.5f),
+            (-13f, -13f), (12.5f, -14f),
         };
         for (int i = 0; i < spots.Length; i++)
         {
             var (x, z) = spots[i];
             float yaw = (i * 73) % 360;
-            float s = 0.85f + (i * 37 % 30) / 100f;
+            float s = 0.75f + (i * 37 % 25) / 100f;
             world.Place("Palm" + i, new Vector3(x, 0, z), parent, euler: new Vector3(0, yaw, 0), scale: new Vector3(s))
                 .Look(PropModels.Palm, material)
                 .Box(new Vector3(0.5f, 4, 0.5f), new Vector3(0, 2, 0));
@@ -76,7 +79,7 @@ public static class IslandScenery
     private static void BuildRocks(World world, Transform parent)
     {
         var material = new Material("Rock", Palette.Rock);
-        (float x, float z, float s)[] rocks = { (-24, 2, 1.4f), (-8, -25, 1.1f), (12, -24, 0.9f), (25, 4, 1.3f), (-21, 16, 1f), (4, 26, 1.2f) };
+        (float x, float z, float s)[] rocks = { (-18, 1.5f, 1.4f), (-6, -19, 1.1f), (9, -18, 0.9f), (18.5f, 3, 1.3f), (-15.5f, 12, 1f), (3, 19, 1.2f) };
         for (int i = 0; i < rocks.Length; i++)
         {
             var (x, z, s) = rocks[i];
