@@ -3,16 +3,20 @@ namespace IslandHangar.Desktop.Tests;
 /// <summary>The built game, run as a player or a tool would run it.</summary>
 public class ProcessTests
 {
-    [Fact]
-    public void The_showroom_window_draws_a_full_picture()
+    [Theory]
+    [InlineData(null, 1280, 720)]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("1000x800", 1000, 800)]
+    public void The_showroom_window_draws_a_full_picture(string? size, int width, int height)
     {
         string dir = GameProcess.TempFolder();
         string png = Path.Combine(dir, "shot.png");
-        var r = GameProcess.Run(["--scene", "showroom", "--frames", "120", "--screenshot", png, "--data-dir", dir], window: true);
+        string[] sizeArgs = size == null ? [] : ["--size", size];
+        var r = GameProcess.Run(["--scene", "showroom", "--frames", "120", "--screenshot", png, "--data-dir", dir, .. sizeArgs], window: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.True(File.Exists(png), "no screenshot was written: " + r.Stderr);
         var image = PngReader.Read(png);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.Equal((width, height), (image.Width, image.Height));
         // A lit scene has hundreds of colours, and many of them fill large areas (sand, sea, each lit face);
         // a cleared frame with a line of text has one big colour and a few dozen small ones.
         Assert.True(image.DistinctColours() > 300, $"only {image.DistinctColours()} colours");
