@@ -18,6 +18,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneDrawer _scene = new();
     private readonly UiDrawer _ui;
     private string? _capturePath;
+    private readonly List<string> _noticeLines = new();
+    private string? _noticeText;
+    private float _noticeSize, _noticeWidth;
 
     /// <summary>A renderer for a session (whose notices it shows), or for a bare world (benchmarks).</summary>
     public SceneRenderer(GameSession? session)
@@ -66,10 +69,22 @@ internal sealed class SceneRenderer : IDisposable
         if (_session?.Notice is not string text || world.Time.unscaledTime > _session.NoticeUntil) return;
         float w = Raylib.GetScreenWidth();
         float size = MathF.Max(16, Raylib.GetScreenHeight() / 40f);
-        float textW = MathF.Min(_font.Measure(text, size), w - 80);
-        var box = new Rectangle((w - textW) / 2 - 24, 24, textW + 48, size * 2.2f);
-        Raylib.DrawRectangleRounded(box, 0.4f, 8, new Color(30, 44, 60, 225));
-        _font.Draw(text, new Vector2(box.X + 24, box.Y + size * 0.6f), size, new Color(255, 236, 200, 255));
+        float maxWidth = MathF.Min(w - 96, size * 40);
+        if (!ReferenceEquals(text, _noticeText) || size != _noticeSize || maxWidth != _noticeWidth)
+        {
+            // Wrapped once per message and window size, not every frame.
+            _noticeText = text;
+            _noticeSize = size;
+            _noticeWidth = maxWidth;
+            TextWrap.Wrap(text, maxWidth, span => _font.Measure(span, size), _noticeLines);
+        }
+        float textW = 0;
+        foreach (var line in _noticeLines) textW = MathF.Max(textW, _font.Measure(line, size));
+        float lineHeight = size * 1.3f;
+        var box = new Rectangle((w - textW) / 2 - 24, Raylib.GetScreenHeight() * 0.14f, textW + 48, _noticeLines.Count * lineHeight + size * 1.2f);
+        Raylib.DrawRectangleRounded(box, MathF.Min(1, size * 1.6f / box.Height), 8, new Color(30, 44, 60, 230));
+        for (int i = 0; i < _noticeLines.Count; i++)
+            _font.Draw(_noticeLines[i], new Vector2(box.X + 24, box.Y + size * 0.6f + i * lineHeight), size, new Color(255, 236, 200, 255));
     }
 
     private void Capture()

@@ -131,7 +131,7 @@ internal sealed class GameSession : IDisposable
         });
         world.RethrowHookExceptions = false;
         world.Log.Info($"Island Hangar starting: seed {seed}, data folder {usable ?? "(none: memory store)"}");
-        if (notice != null) world.Log.Warning(notice);
+        // A problem found at open (a damaged save) is also reported by the store at its first commit, and logged then.
 
         GameSetup.RegisterScenes(world);
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
