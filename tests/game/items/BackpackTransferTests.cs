@@ -1,6 +1,7 @@
 using System.Numerics;
 using IslandHangar.Content;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Input;
 using IslandHangar.Items;
 using IslandHangar.Quests;
 using Xunit;
@@ -122,6 +123,30 @@ public class BackpackTransferTests
         f.Frames(1);
         Assert.Equal(2, need.count);
         Assert.Empty(backpack.itemStacks);
+    }
+
+    [Fact]
+    public void A_walking_player_drops_on_the_second_tick_after_the_key_is_let_go()
+    {
+        var input = new ScriptedInput();
+        var f = new ItemsFixture(input: input);
+        var backpack = f.Player(Vector3.Zero, keyboard: true);
+        var need = Need(ItemType.Iron, 5);
+        f.Zone(new Vector3(0, 0, 0.5f), need);
+        input.Hold(Key.D);
+        f.Loose(f.iron, new Vector3(0.5f, 0, 0), 2);
+
+        f.Frames(10);
+        Assert.True(backpack.player!.isMoving);
+        Assert.Equal(0, need.count);
+
+        input.Release(Key.D);
+        // The physics tick comes before the frame tick that notices the player has stopped.
+        f.Frames(1);
+        Assert.False(backpack.player.isMoving);
+        Assert.Equal(0, need.count);
+        f.Frames(1);
+        Assert.Equal(1, need.count);
     }
 
     [Fact]

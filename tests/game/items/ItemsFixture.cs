@@ -2,7 +2,9 @@ using System.Numerics;
 using IslandHangar.Characters;
 using IslandHangar.Content;
 using IslandHangar.Flow;
+using IslandHangar.Host.Audio;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Input;
 using IslandHangar.Host.Logging;
 using IslandHangar.Items;
 using IslandHangar.Quests;
@@ -25,14 +27,15 @@ internal sealed class ItemsFixture
     public readonly GameObject cog;
     public readonly LevelSystem hub;
 
-    public ItemsFixture(int denominations = 3, Action<LevelSystem>? hubInit = null)
+    public ItemsFixture(int denominations = 3, Action<LevelSystem>? hubInit = null, ScriptedInput? input = null,
+        IAudioBackend? audio = null)
     {
         // The hubs' instances are static: start each fixture from none.
         LevelSystem.instance = null;
         QuestSystem.instance = null;
         SoundSystem.instance = null;
 
-        world = new World(new WorldOptions { Seed = 7, LogSink = log });
+        world = new World(new WorldOptions { Seed = 7, LogSink = log, Input = input, Audio = audio });
         for (int p = 0; p < denominations; p++)
         {
             int value = (int)Math.Pow(10, p);
@@ -64,12 +67,18 @@ internal sealed class ItemsFixture
             });
 
     /// <summary>
-    /// The player with a backpack at <paramref name="at"/>. The Player behaviour is switched off so that a test sets
-    /// <see cref="Player.isMoving"/> itself. Defaults: one-stack mode, no intervals, reach 1.
+    /// The player with a backpack at <paramref name="at"/>. Unless <paramref name="keyboard"/>, the Player behaviour is
+    /// switched off so that a test sets <see cref="Player.isMoving"/> itself; with it, the player walks by the
+    /// keyboard axes (it has no character controller, so it stays where it is). Defaults: one-stack mode, no
+    /// intervals, reach 1.
     /// </summary>
-    public Backpack Player(Vector3 at, Action<Backpack>? init = null)
+    public Backpack Player(Vector3 at, Action<Backpack>? init = null, bool keyboard = false)
     {
-        var go = world.Place("Player", at).With<Player>(p => p.enabled = false);
+        var go = world.Place("Player", at).With<Player>(p =>
+        {
+            p.enabled = keyboard;
+            p.touchControls = false;
+        });
         var back = go.Child("ItemParent", new Vector3(0, 1, -0.3f));
         go.With(out Backpack backpack, b =>
         {
@@ -132,4 +141,21 @@ internal sealed class ItemsFixture
         b.GetItemStack(kind)?.items.Select(i => i.amount).ToList() ?? new List<int>();
 
     public IEnumerable<LogLine> Lines(LogLevel level) => log.Lines.Where(l => l.Level == level);
+}
+
+/// <summary>An audio backend that writes down the clips played once, by name.</summary>
+internal sealed class OneShotRecorder : IAudioBackend
+{
+    public readonly List<string> played = new();
+
+    public void PlayOneShot(int source, AudioClip clip, float volume, float pitch) => played.Add(clip.name);
+    public void Play(int source, AudioClip clip, float volume, float pitch, bool loop, float startTime) { }
+    public void Stop(int source) { }
+    public void Pause(int source) { }
+    public void Resume(int source) { }
+    public void SetVolume(int source, float volume) { }
+    public void SetPitch(int source, float pitch) { }
+    public void SetLoop(int source, bool loop) { }
+    public void Release(int source) { }
+    public void SetMasterVolume(float volume) { }
 }
