@@ -178,6 +178,28 @@ public class BackpackTransferTests
         Assert.True(cogs.completed);
     }
 
+    [Theory]
+    [InlineData(0.09f, 1, 0)] // the drop restarts the interval: the later condition waits
+    [InlineData(0f, 1, 1)]    // no interval: each open condition gets one item in the tick
+    public void Within_a_tick_the_first_open_condition_is_served_first(float interval, int cogs, int irons)
+    {
+        var f = new ItemsFixture();
+        var backpack = f.Player(Vector3.Zero, b => b.itemDropInterval = interval);
+        var cog = Need(ItemType.Cog, 3);
+        var iron = Need(ItemType.Iron, 5);
+        f.Zone(new Vector3(0, 0, 0.5f), cog, iron);
+        f.Frames(1);
+        foreach (var it in f.Loose(f.iron, new Vector3(0, -20, 0), 2).Concat(f.Loose(f.cog, new Vector3(0, -20, 0), 2)))
+        {
+            it.pickedUp = true;
+            backpack.tryAddItem(it);
+        }
+
+        f.Frames(1);
+
+        Assert.Equal((cogs, irons), (cog.count, iron.count));
+    }
+
     [Fact]
     public void A_dropped_item_flies_to_its_condition_point_and_the_zone_saves_it()
     {
