@@ -1,4 +1,5 @@
 using System.Numerics;
+using IslandHangar.Desktop.UI;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
@@ -27,13 +28,16 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Texture2D _blob;
     private readonly Texture2D _dot;
     private readonly Texture2D _white;
+    private readonly IconAtlas? _icons;
     private Matrix4x4[] _matrices = new Matrix4x4[256];
     private MeshRenderer[] _transparent = new MeshRenderer[32];
     private double[] _order = new double[32];
     private readonly List<MeshRenderer> _outlined = new();
 
-    public SceneDrawer()
+    /// <summary>Draws sprites' icons when given an atlas; without one sprites are plain rectangles.</summary>
+    public SceneDrawer(IconAtlas? icons = null)
     {
+        _icons = icons;
         var flatShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.FlatFragment);
         if (!Raylib.IsShaderValid(flatShader)) throw new InvalidOperationException("The outline shader did not compile.");
         unsafe { flatShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(flatShader, "matModel"); }
@@ -77,7 +81,7 @@ internal sealed class SceneDrawer : IDisposable
         DrawBlobShadows(rendering, shadowStrength);
         DrawOutlines(rendering, view, camera);
         DrawTransparent(transparentCount);
-        DrawSprites(rendering, camera);
+        DrawSprites(rendering, view);
         DrawParticles(rendering, camera);
         _meshes.EndFrame();
     }
@@ -238,24 +242,66 @@ internal sealed class SceneDrawer : IDisposable
         _outlined.Clear();
     }
 
-    private void DrawSprites(RenderWorld rendering, Camera3D camera)
+    /// <summary>Paints the icons that live sprites ask for; call before the 3D pass.</summary>
+    public void PrepareSprites(World world)
+    {
+        foreach (var s in world.Rendering.spriteRenderers) _icons?.Prepare(s.sprite);
+    }
+
+    /// <summary>
+    /// Sprites as textured quads: an icon from the atlas, or a plain rectangle. Billboards turn with the eye;
+    /// fixed sprites lie in their object's x-y plane. Both sides show.
+    /// </summary>
+    private void DrawSprites(RenderWorld rendering, in CameraView view)
     {
         var sprites = rendering.spriteRenderers;
         if (sprites.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        var source = new Rectangle(0, 0, 1, 1);
+        var eyeRight = Vector3.Transform(Vector3.UnitX, view.Rotation);
+        var eyeUp = Vector3.Transform(Vector3.UnitY, view.Rotation);
         foreach (var s in sprites)
         {
             var t = s.transform;
             var scale = t.lossyScale;
-            var size = new Vector2(s.size.X * scale.X, s.size.Y * scale.Y);
-            var p = Handedness.ToRaylib(t.position);
-            if (s.facing == SpriteFacing.Billboard)
-                Raylib.DrawBillboardRec(camera, _white, source, p, size, s.colour.ToRaylib());
-            else
-                Raylib.DrawBillboardPro(camera, _white, source, p, Handedness.ToRaylib(t.up), size, size / 2, 0, s.colour.ToRaylib());
+            var half = new Vector2(s.size.X * scale.X, s.size.Y * scale.Y) * 0.5f;
+            var right = (s.facing == SpriteFacing.Billboard ? eyeRight : t.right) * half.X;
+            var up = (s.facing == SpriteFacing.Billboard ? eyeUp : t.up) * half.Y;
+            var c = t.position;
+            float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+            uint texture = _white.Id;
+            if (_icons != null && _icons.TryGet(s.sprite, out var cell))
+            {
+                var tex = _icons.Texture;
+                texture = tex.Id;
+                u0 = cell.X / tex.Width; u1 = (cell.X + cell.Width) / tex.Width;
+                // The atlas is stored bottom-up: the cell's top is its higher v.
+                v1 = cell.Y / tex.Height; v0 = (cell.Y + cell.Height) / tex.Height;
+            }
+            var colour = s.colour.ToRaylib();
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Corner(c - right + up, u0, v0);
+            Corner(c - right - up, u0, v1);
+            Corner(c + right - up, u1, v1);
+            Corner(c + right + up, u1, v0);
+            Rlgl.End();
         }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 host, float u, float v)
+    {
+        var p = Handedness.ToRaylib(host);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void DrawParticles(RenderWorld rendering, Camera3D camera)

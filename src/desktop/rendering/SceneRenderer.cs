@@ -15,8 +15,9 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly GameSession? _session;
     private readonly GameFont _font;
-    private readonly SceneDrawer _scene = new();
+    private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
+    private readonly IconAtlas _icons;
     private string? _capturePath;
     private readonly List<string> _noticeLines = new();
     private string? _noticeText;
@@ -28,6 +29,8 @@ internal sealed class SceneRenderer : IDisposable
         _session = session;
         _font = new GameFont(GameFont.AssetPath("DejaVuSans.ttf"));
         _ui = new UiDrawer(_font);
+        _icons = new IconAtlas(new IconPainter(_font));
+        _scene = new SceneDrawer(_icons);
     }
 
     /// <summary>How many meshes went to the GPU so far (once per distinct mesh).</summary>
@@ -41,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(World world)
     {
+        _scene.PrepareSprites(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(world.Rendering.backgroundColour.ToRaylib());
         var view = CameraFor(world);
@@ -113,6 +117,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _icons.Dispose();
         _font.Dispose();
     }
 }

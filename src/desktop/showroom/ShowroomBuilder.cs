@@ -141,6 +141,10 @@ internal static class ShowroomBuilder
         var plane = Place(world, "Aircraft", ShowroomModels.Aircraft(), new Material("Aircraft", Colour.White), new Vector3(-3.2f, 1.05f, 3.5f),
             euler: new Vector3(0, -20, 0));
         Solid(plane, new Vector3(1.2f, 1.6f, 5.5f));
+        var marker = world.CreateObject("RepairMarker", plane.transform);
+        marker.transform.localPosition = new Vector3(0, 1.5f, 1.8f);
+        marker.AddComponent<SpriteRenderer>(s => { s.sprite = "wrench"; s.size = new Vector2(0.9f, 0.9f); s.colour = P.Highlight; });
+        marker.AddComponent<ShowroomBob>();
 
         var sparks = world.CreateObject("Sparks");
         sparks.transform.position = new Vector3(-1.3f, 1.4f, 3.2f);
@@ -194,6 +198,11 @@ internal static class ShowroomBuilder
         zone.AddComponent<Outline>(o => { o.colour = P.Highlight.WithAlpha(0); o.width = 5; });
         zone.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(2.4f, 2, 2.4f); c.center = new Vector3(0, 1, 0); });
         zone.AddComponent<ShowroomZone>();
+        // A painted star on the apron: a sprite lying flat.
+        var mark = world.CreateObject("FloorStar");
+        mark.transform.position = new Vector3(0, 0.115f, 0.2f);
+        mark.transform.rotation = EulerMath.FromEuler(90, 0, 0);
+        mark.AddComponent<SpriteRenderer>(s => { s.sprite = "star"; s.size = new Vector2(1.6f, 1.6f); s.colour = P.Stripe.WithAlpha(0.9f); s.facing = SpriteFacing.Fixed; });
 
         var walker = world.CreateObject("Walker");
         walker.transform.position = new Vector3(-4.5f, 0.12f, -2.5f);
