@@ -29,7 +29,7 @@ public static class HangarBuilding
         BuildLines(world, root);
         BuildWalls(world, root, midZ, depth);
         BuildProps(world, root);
-        LabelTemplates.WorldLabel(world, "Sign", new Vector3(0, 4.6f, Back - 0.3f), sign, 0.9f, Colour.White, root);
+        LabelTemplates.WorldLabel(world, "Sign", new Vector3(0, 3.9f, Back - 0.3f), sign, 0.8f, Colour.White, root);
     }
 
     private static void BuildLines(World world, Transform root)
@@ -66,14 +66,15 @@ public static class HangarBuilding
         foreach (float sx in new[] { -1f, 1f })
         {
             float x = sx * (HalfWidth + 0.25f);
-            world.Place("SideWall", new Vector3(x, 1.75f, midZ), root)
-                .Look(Primitives.Box(new Vector3(0.5f, 3.5f, depth + 0.5f)), wall)
-                .Box(new Vector3(0.5f, 3.5f, depth + 0.5f));
-            world.Place("SideTrim", new Vector3(x, 3.6f, midZ), root)
+            // Low side walls: the camera looks over them into the bays.
+            world.Place("SideWall", new Vector3(x, 1.1f, midZ), root)
+                .Look(Primitives.Box(new Vector3(0.5f, 2.2f, depth + 0.5f)), wall)
+                .Box(new Vector3(0.5f, 2.2f, depth + 0.5f));
+            world.Place("SideTrim", new Vector3(x, 2.25f, midZ), root)
                 .Look(Primitives.Box(new Vector3(0.8f, 0.25f, depth + 0.8f)), dark);
-            world.Place("Pillar", new Vector3(x, 2.6f, Front - 0.1f), root)
-                .Look(Primitives.Box(new Vector3(0.9f, 5.2f, 0.9f)), dark)
-                .Box(new Vector3(0.9f, 5.2f, 0.9f));
+            world.Place("Pillar", new Vector3(x, 1.6f, Front - 0.1f), root)
+                .Look(Primitives.Box(new Vector3(0.9f, 3.2f, 0.9f)), dark)
+                .Box(new Vector3(0.9f, 3.2f, 0.9f));
             world.Place("Stripe", new Vector3(x - sx * 0.26f, 0.3f, midZ), root)
                 .Look(Primitives.Box(new Vector3(0.04f, 0.25f, depth)), stripe, false);
         }

@@ -58,19 +58,26 @@ public static class Zones
             infos.Add(new ItemInfo { itemType = kind, itemText = label });
             row++;
         }
-        LabelTemplates.WorldLabel(world, "Title", new Vector3(0, 2.2f + (row - 1) * 0.55f, 0), Title(conditions), 0.38f, Palette.Highlight, root.transform);
+        LabelTemplates.WorldLabel(world, "Title", new Vector3(0, 2.6f + (row - 1) * 0.55f, 0), Title(conditions), 0.38f, Palette.Highlight, root.transform);
 
         SpriteRenderer? bar = null;
         if (display == ZoneDisplay.ProgressBar)
         {
-            // Lies flat along the patch's front edge and grows from its middle.
-            root.Child("ProgressTrack", new Vector3(0, 0.03f, -ZoneSize / 2 - 0.35f))
-                .Look(Primitives.Box(new Vector3(ZoneSize, 0.02f, 0.34f)), new Material("Track", Palette.Chip), shadow: false);
-            root.Child("ProgressBar", new Vector3(0, 0.05f, -ZoneSize / 2 - 0.35f), euler: new Vector3(90, 90, 0))
+            // A bar lying along the patch's left edge (its length runs front to back, the sprite's up); it grows
+            // from its middle as items arrive. The track under it shows the full length.
+            var lengthways = new Vector3(90, 0, 0);
+            root.Child("ProgressTrack", new Vector3(-ZoneSize / 2 - 0.3f, 0.04f, 0), euler: lengthways)
+                .With<SpriteRenderer>(s =>
+                {
+                    s.facing = SpriteFacing.Fixed;
+                    s.size = new Vector2(0.32f, ZoneSize + 0.06f);
+                    s.colour = Palette.Chip.WithAlpha(0.85f);
+                });
+            root.Child("ProgressBar", new Vector3(-ZoneSize / 2 - 0.3f, 0.06f, 0), euler: lengthways)
                 .With(out bar, (SpriteRenderer s) =>
                 {
                     s.facing = SpriteFacing.Fixed;
-                    s.size = new Vector2(0.26f, ZoneSize - 0.1f);
+                    s.size = new Vector2(0.22f, ZoneSize - 0.04f);
                     s.colour = Palette.Progress;
                 });
         }
