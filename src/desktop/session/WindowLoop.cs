@@ -49,7 +49,7 @@ internal static class WindowLoop
         using (var renderer = new SceneRenderer(session))
         {
             world.RenderHook = renderer.Draw;
-            bool hadFocus = false, paused = false;
+            var focus = new FocusPause();
             int frame = 0;
             while (true)
             {
@@ -62,15 +62,7 @@ internal static class WindowLoop
                     appliedFps = target;
                 }
 
-                bool focused = Raylib.IsWindowFocused();
-                hadFocus |= focused;
-                // Under a bare X server the window may never get focus: only a loss after having it pauses.
-                bool shouldPause = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-                if (shouldPause != paused)
-                {
-                    paused = shouldPause;
-                    world.SetPaused(paused);
-                }
+                if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused) world.SetPaused(paused);
 
                 screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 world.Input.ScreenSize = screen;
