@@ -111,6 +111,22 @@ public class PlayerMovementTests : IDisposable
     }
 
     [Fact]
+    public void Releasing_the_joystick_stops_moving_at_once_and_decays_from_the_curve_at_rest()
+    {
+        var f = new PlayerFixture(touchControls: true);
+        PushStickRight(f);
+        f.runner.RunSeconds(0.3f);
+        var p = f.Player;
+        float before = p.currentSpeed, s = p.moveSmooth;
+        float atRest = p.moveSpeed * p.joistickReplyCurve!.Evaluate(0);
+        f.input.PointerUp(new Vector2(1400, 700));
+        f.runner.Step();
+        Assert.Equal(0f, f.ui.joystick.Horizontal);
+        Assert.False(p.isMoving);
+        Assert.Equal((before + (atRest - before) * s) * (1 - s), p.currentSpeed, 4);
+    }
+
+    [Fact]
     public void With_NumberToChangeSpeed_0_the_joystick_turns_the_player_but_moves_nothing()
     {
         var f = new PlayerFixture(touchControls: true);

@@ -29,7 +29,7 @@ public static class HangarBuilding
         BuildLines(world, root);
         BuildWalls(world, root, midZ, depth);
         BuildProps(world, root);
-        LabelTemplates.WorldLabel(world, "Sign", new Vector3(0, 3.9f, Back - 0.3f), sign, 0.8f, Colour.White, root);
+        LabelTemplates.WorldLabel(world, "Sign", new Vector3(0, 3.2f, Back - 0.3f), sign, 0.6f, Colour.White, root);
     }
 
     private static void BuildLines(World world, Transform root)
