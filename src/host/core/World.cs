@@ -93,11 +93,27 @@ public sealed partial class World
     }
 
     /// <summary>Creates the root of an object template: it lives outside every scene and never wakes.</summary>
+    /// <remarks>A template made by a scene's builder lasts as long as that scene; others last as long as the world.</remarks>
     public GameObject CreateTemplate(string name)
     {
         var go = new GameObject(this, name, _templates, NextId());
         _templates.AddRoot(go);
+        Scenes.BuildingScene?.OwnedTemplates.Add(go);
         return go;
+    }
+
+    /// <summary>Forgets a template: it never woke, so no hooks run; it reads as destroyed from now on.</summary>
+    internal void DropTemplate(GameObject template)
+    {
+        if (template._destroyed) return;
+        var subtree = new List<GameObject>();
+        Collect(template, subtree);
+        foreach (var o in subtree)
+        {
+            foreach (var c in o._components) c._destroyed = true;
+            o._destroyed = true;
+        }
+        _templates.RemoveRoot(template);
     }
 
     internal Scene TemplateStore => _templates;

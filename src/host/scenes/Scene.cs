@@ -22,6 +22,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> rootObjects => _roots;
 
+    /// <summary>Templates its builder made; they go when the scene goes, so reloading does not pile them up.</summary>
+    internal List<GameObject> OwnedTemplates { get; } = new();
+
     internal void AddRoot(GameObject go)
     {
         if (!_roots.Contains(go)) _roots.Add(go);

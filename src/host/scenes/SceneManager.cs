@@ -54,6 +54,9 @@ public sealed class SceneManager
 
     internal Scene CreationTarget => _building ?? _active;
 
+    /// <summary>The scene whose builder is running, if any.</summary>
+    internal Scene? BuildingScene => _building;
+
     internal IEnumerable<Scene> LoadedScenes
     {
         get { yield return _active; }
@@ -183,6 +186,8 @@ public sealed class SceneManager
     {
         var old = _active;
         foreach (var root in old.rootObjects.ToArray()) _world.DestroyNow(root);
+        foreach (var template in old.OwnedTemplates) _world.DropTemplate(template);
+        old.OwnedTemplates.Clear();
         old.IsActivated = false;
         old.IsUnloaded = true;
         _active = next;

@@ -112,3 +112,28 @@ public class SceneTests
         Assert.NotSame(first, second);
     }
 }
+
+public class SceneTemplateLifetimeTests
+{
+    [Fact]
+    public void Templates_a_scene_builds_go_with_the_scene_and_world_templates_stay()
+    {
+        var world = TestWorld.Create();
+        var worldTemplate = world.CreateTemplate("shared");
+        var built = new List<GameObject>();
+        world.Scenes.Register(1, "Hangar1", w => { built.Add(w.CreateTemplate("Iron")); });
+        world.Scenes.LoadScene(1);
+        world.Step(1f / 60f);
+        Assert.True(built[0].IsAlive());
+        var clone = world.Instantiate(built[0]);
+
+        world.Scenes.LoadScene(1);
+        world.Step(1f / 60f);
+        Assert.Equal(2, built.Count);
+        Assert.False(built[0].IsAlive());
+        Assert.True(built[1].IsAlive());
+        Assert.True(worldTemplate.IsAlive());
+        Assert.False(clone.IsAlive()); // the clone was a scene object of the old scene
+        Assert.Equal(2, world.TemplateStore.rootObjects.Count);
+    }
+}
