@@ -207,4 +207,18 @@ public class ProcessTests
         Assert.DoesNotContain("No sound device", r.Stderr);
         Assert.Contains("showroom.repairs=2", r.Stdout);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Steady_showroom_frames_allocate_nothing(bool window)
+    {
+        // The game logs what its thread allocated per frame after the first frames settled.
+        string dir = GameProcess.TempFolder();
+        var r = GameProcess.Run([.. (window ? Array.Empty<string>() : ["--headless"]), "--scene", "showroom", "--frames", "240", "--data-dir", dir],
+            window: window, withoutDisplay: !window);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var line = File.ReadAllLines(Path.Combine(dir, "log.txt")).Single(l => l.Contains("Steady frames:", StringComparison.Ordinal));
+        Assert.EndsWith("Steady frames: 180, 0 bytes allocated per frame.", line);
+    }
 }

@@ -80,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
             _noticeText = text;
             _noticeSize = size;
             _noticeWidth = maxWidth;
-            TextWrap.Wrap(text, maxWidth, span => _font.Measure(span, size), _noticeLines);
+            WrapNotice(text, size, maxWidth);
         }
         float textW = 0;
         foreach (var line in _noticeLines) textW = MathF.Max(textW, _font.Measure(line, size));
@@ -90,6 +90,10 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _noticeLines.Count; i++)
             _font.Draw(_noticeLines[i], new Vector2(box.X + 24, box.Y + size * 0.6f + i * lineHeight), size, new Color(255, 236, 200, 255));
     }
+
+    // Its own method: a lambda capturing a local makes the compiler allocate at the top of the method that holds it.
+    private void WrapNotice(string text, float size, float maxWidth) =>
+        TextWrap.Wrap(text, maxWidth, span => _font.Measure(span, size), _noticeLines);
 
     private void Capture()
     {

@@ -14,15 +14,18 @@ internal static class HeadlessLoop
         var world = session.World;
         using var stop = new StopSignal();
         int frame = 0;
+        var allocations = new FrameAllocations();
         while (!stop.Requested)
         {
             world.Step(FrameTime);
             frame++;
+            allocations.AfterFrame(frame);
             if (options.Frames is int n && frame >= n) break;
             if (options.Seconds is double s && world.Time.unscaledTime >= s - 1e-9) break;
             // A replay with no other limit ends one frame after its last event.
             if (options.Frames == null && options.Seconds == null && session.Replay is { Finished: true }) break;
         }
+        if (allocations.Summary() is string line) world.Log.Info(line);
         session.Quit(stdout);
         return 0;
     }

@@ -50,6 +50,7 @@ internal static class WindowLoop
         {
             world.RenderHook = renderer.Draw;
             var focus = new FocusPause();
+            var allocations = new FrameAllocations();
             int frame = 0;
             while (true)
             {
@@ -76,11 +77,13 @@ internal static class WindowLoop
                 world.Step(dt);
                 audio.Update();
                 frame++;
+                allocations.AfterFrame(frame);
                 if (last) break;
                 if ((Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
                     && Raylib.IsKeyPressed(KeyboardKey.Q)) break;
             }
             world.RenderHook = null;
+            if (allocations.Summary() is string line) world.Log.Info(line);
             session.Quit(stdout);
             if (renderer.CaptureError != null) stderr.WriteLine($"warning: {renderer.CaptureError}");
         }
