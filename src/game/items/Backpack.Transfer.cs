@@ -87,6 +87,10 @@ public sealed partial class Backpack
         {
             var condition = conditions[k];
             if (condition.completed || dropTime > 0 || !SearchForItemType(condition.itemType)) continue;
+            // A count written straight past the need (the hiring zone keeps its zone shut with 100) is not yet
+            // marked complete until the zone's next evaluation; giving to it would pay the whole item back as
+            // change, or mint change for goods.
+            if (condition.count >= condition.countNeeded) continue;
             DropInto(zone, condition);
         }
     }

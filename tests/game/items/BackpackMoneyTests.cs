@@ -1,4 +1,5 @@
 using System.Numerics;
+using IslandHangar.Content;
 using IslandHangar.Host.Core;
 using IslandHangar.Items;
 using Xunit;
@@ -170,5 +171,45 @@ public class BackpackMoneyTests
         f.Seconds(2);
 
         Assert.Equal(new[] { 10, 1, 1, 1, 1, 1, 1, 1, 1 }, Column(backpack));
+    }
+    // A carrier without a money counter keeps its column label where the template put it: on the first coin.
+    [Theory]
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1 }, new[] { 10 })]        // the exchange takes the whole column
+    [InlineData(new[] { 1, 10, 1, 1, 1, 1, 1, 1, 1, 1, 1 }, new[] { 10, 10 })] // it takes the label's coin, one stays
+    public void The_stack_label_outlives_the_coins_an_exchange_takes(int[] coinsBottomFirst, int[] left)
+    {
+        var f = new ItemsFixture();
+        var stackLabel = f.world.CreateTemplate("StackLabel").With<Host.UI.Text>(t => t.text = "?");
+        var backpack = f.Player(Vector3.Zero, b => { b.pickupRadius = 0; b.stackTextPrefab = stackLabel; });
+        f.Frames(1);
+        foreach (int value in coinsBottomFirst.SkipLast(1)) Give(f, backpack, value);
+        var label = backpack.GetItemStack(ItemType.Money)!.text!;
+        Assert.Same(backpack.GetItemStack(ItemType.Money)!.items[0].transform, label.transform.parent);
+
+        Give(f, backpack, coinsBottomFirst[^1]);
+        f.Frames(1);
+
+        Assert.Equal(left, Column(backpack));
+        Assert.True(label.IsAlive());
+        Assert.Same(label, backpack.GetItemStack(ItemType.Money)!.text);
+        Assert.Same(backpack.itemParent, label.transform.parent);
+    }
+
+    [Fact]
+    public void An_exchange_never_makes_a_coin_out_of_fewer_than_ten()
+    {
+        // Ten ones under ten tens in one column (laid in with the exchange off). Exchanging the ones makes an
+        // eleventh ten, and the nested run turns ten tens into a hundred: one ten is left, which must stay one.
+        var (f, backpack) = Carrying(true);
+        backpack.stackSize = 100;
+        foreach (int value in Enumerable.Repeat(1, 10).Concat(Enumerable.Repeat(10, 10))) Give(f, backpack, value);
+        backpack.optimizeForExtremeScenario = false;
+
+        backpack.CheckForChangableMoney();
+
+        Assert.Equal(new[] { 10, 100 }, Column(backpack));
+        Assert.Equal(2, f.log.Lines.Count(l => l.Text.StartsWith("Prefab: ", StringComparison.Ordinal)));
+        f.Frames(1);
+        Assert.Equal(110, f.world.FindObjectsOfType<Item>().Where(i => i.itemType == ItemType.Money).Sum(i => i.amount));
     }
 }

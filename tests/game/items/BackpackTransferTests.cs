@@ -301,4 +301,28 @@ public class BackpackTransferTests
         Assert.Equal(2, zone.items.Count);
         Assert.All(zone.items, i => Assert.Same(need.itemDestination, i.transform.parent));
     }
+    // An owner may write a count straight past the need (the hiring zone shuts its zone with 100); until the
+    // zone evaluates again the condition is not marked complete, yet it must take nothing.
+    [Theory]
+    [InlineData(ItemType.Money, 100, 50)] // a 10-coin would go in and 60 come back as change
+    [InlineData(ItemType.Iron, 5, 5)]     // an iron would go in and a coin of change come back
+    public void A_condition_already_filled_but_not_yet_marked_complete_takes_nothing(ItemType kind, int count, int needed)
+    {
+        var f = new ItemsFixture();
+        var backpack = f.Player(Vector3.Zero);
+        var need = Need(kind, needed);
+        var zone = f.Zone(new Vector3(0, 0, 0.5f), need);
+        f.Frames(1);
+        need.count = count;
+        var carried = f.Loose(kind == ItemType.Money ? f.coins[1] : f.iron, new Vector3(0, -20, 0));
+        carried.pickedUp = true;
+        backpack.tryAddItem(carried);
+
+        f.Frames(3);
+
+        Assert.Equal(count, need.count);
+        Assert.Empty(zone.items);
+        Assert.Same(carried, backpack.GetItemStack(kind)!.items.Single());
+        Assert.Empty(f.LooseValues(ItemType.Money));
+    }
 }
