@@ -74,7 +74,8 @@ public static class Hangar1Scene
         // Eight iron ingots in the sand just ahead of the start, two rows of four: walking north takes them all.
         for (int i = 0; i < B.StartingIron; i++)
         {
-            var at = PlayerStartPosition + new Vector3(-1.05f + (i % 4) * 0.7f, 0, 3f + (i / 4) * 0.65f);
+            // Off-centre on purpose: each starting item's saved key is its distance from the origin, so no two may mirror.
+            var at = PlayerStartPosition + new Vector3(-0.95f + (i % 4) * 0.7f, 0, 3f + (i / 4) * 0.65f);
             var ingot = world.Instantiate(items.iron, at, EulerMath.FromEuler(0, i * 41 % 70 - 35, 0));
             ingot.AddComponent<startingItem>();
         }
