@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Routines;
 using IslandHangar.Host.UI;
 
 namespace IslandHangar.Flow;
@@ -17,11 +18,18 @@ public sealed class LoadingScene : Behaviour
     /// <summary>The bar's image; may be unset.</summary>
     public Image? progressBar;
     public Text? percentage;
+    private Routine? loading;
 
-    protected override void OnFirstFrame() => StartRoutine(LoadCorrectScene());
+    protected override void OnFirstFrame() => LoadCorrectLevel();
 
     /// <summary>Starts loading the saved hangar again.</summary>
-    public void LoadCorrectLevel() => StartRoutine(LoadCorrectScene());
+    public void LoadCorrectLevel()
+    {
+        // A new load cancels the one under way, whose progress then never moves again: its routine would keep
+        // putting that stale value on the bar beside the new one, so it goes.
+        StopRoutine(loading);
+        loading = StartRoutine(LoadCorrectScene());
+    }
 
     private IEnumerator LoadCorrectScene()
     {

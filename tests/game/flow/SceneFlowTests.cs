@@ -95,6 +95,37 @@ public class SceneFlowTests : IDisposable
         Assert.Equal("75%", lastText);
     }
 
+    private List<float> LoggedProgress() => log.Lines
+        .Select(l => float.TryParse(l.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : float.NaN)
+        .Where(v => !float.IsNaN(v))
+        .ToList();
+
+    [Fact]
+    public void Loading_again_mid_way_shows_only_the_new_loads_progress()
+    {
+        store.SetInt("currentLevel", 3);
+        Launch();
+        runner.RunFrames(3);
+        var loading = world.FindObjectOfType<LoadingScene>()!;
+        int before = LoggedProgress().Count;
+        Assert.True(LoggedProgress()[^1] > 0, "the first load is under way");
+
+        loading.LoadCorrectLevel();
+        var fills = new List<float>();
+        runner.RunUntil(() =>
+        {
+            if (world.Scenes.ActiveSceneBuildIndex == 0) fills.Add(loading.progressBar!.fillAmount);
+            return world.Scenes.ActiveSceneBuildIndex != 0;
+        }, 120, "a hangar to open");
+
+        Assert.Equal(3, world.Scenes.ActiveSceneBuildIndex);
+        // From 0 again, and never back: no stale value of the cancelled load is logged or lands on the bar.
+        var logged = LoggedProgress().Skip(before).ToList();
+        Assert.Equal(logged.OrderBy(v => v), logged);
+        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f }, logged.Distinct());
+        Assert.Equal(fills.OrderBy(v => v), fills);
+    }
+
     [Fact]
     public void A_stored_level_missing_from_the_build_opens_hangar_1()
     {
