@@ -216,10 +216,16 @@ public sealed class Player : Behaviour
         }
 
         // 3.
-        var frame = stableForward != null ? stableForward.transform : transform;
-        var f = frame.forward;
-        var r = frame.right;
-        var u = frame.up;
+        // Without its movement frame the player walks in world axes: its own frame would turn with it, so
+        // holding one key would walk it in circles.
+        Vector3 f = Vector3.UnitZ, r = Vector3.UnitX, u = Vector3.UnitY;
+        if (stableForward.IsAlive())
+        {
+            var frame = stableForward.transform;
+            f = frame.forward;
+            r = frame.right;
+            u = frame.up;
+        }
         if (MathF.Max(MathF.Abs(inputY), MathF.Abs(inputX)) > 0)
         {
             var wanted = (f * inputY + r * inputX) * 180f;

@@ -37,6 +37,29 @@ public class PlayerMovementTests : IDisposable
         Assert.True(Vector3.Dot(f.Player.transform.forward, new Vector3(x, 0, z)) > 0.9f);
     }
 
+    [Theory]
+    [InlineData(Key.W, 0f, 1f)]
+    [InlineData(Key.D, 1f, 0f)]
+    [InlineData(Key.A, -1f, 0f)]
+    public void Without_a_movement_frame_keys_walk_straight_along_the_world_axes(Key key, float x, float z)
+    {
+        var f = new PlayerFixture(p => p.stableForward = null);
+        var start = f.Player.transform.position;
+        f.input.Hold(key);
+        f.runner.RunSeconds(0.5f);
+        var half = f.Player.transform.position;
+        f.runner.RunSeconds(0.5f);
+        var end = f.Player.transform.position;
+        // The second half of the walk heads the same way as the first: a straight line, not a circle.
+        foreach (var leg in new[] { half - start, end - half })
+        {
+            var dir = Vector3.Normalize(Flat(leg));
+            Assert.Equal(x, dir.X, 2);
+            Assert.Equal(z, dir.Z, 2);
+        }
+        Assert.True(Vector3.Dot(f.Player.transform.forward, new Vector3(x, 0, z)) > 0.9f);
+    }
+
     [Fact]
     public void Tilting_the_camera_down_does_not_change_the_walking_direction()
     {
