@@ -16,6 +16,9 @@ public sealed class LookAtCamera : Behaviour
     protected override void OnLateTick()
     {
         if (!cam.IsAlive()) return;
+        // At the camera's own position there is no direction to look along: the pose stays, rather than
+        // gaining the offsets again every frame (a half-turn offset would flip it each frame).
+        if ((cam.transform.position - transform.position).LengthSquared() < 1e-12f) return;
         transform.LookAt(cam.transform.position, Vector3.UnitY);
         var e = transform.eulerAngles;
         transform.eulerAngles = e + upwardsVector;

@@ -145,4 +145,23 @@ public class CameraTests : IDisposable
         Assert.Equal(e.X, label.transform.eulerAngles.X, 1);
         Assert.Equal(EulerMath.Wrap(e.Y + yawOffset), EulerMath.Wrap(label.transform.eulerAngles.Y), 1);
     }
+
+    [Fact]
+    public void A_label_at_the_cameras_own_position_keeps_its_pose()
+    {
+        var f = new PlayerFixture();
+        f.runner.RunFrames(2);
+        var camera = f.rig.main.transform;
+        var label = f.world.Place("Label", camera.position, euler: new Vector3(0, 30, 0))
+            .With<LookAtCamera>(l => l.upwardsVector = new Vector3(0, 180, 0));
+        // The main camera follows the live view, so the label rides along with it.
+        label.transform.SetParent(camera, keepWorld: true);
+        label.transform.localPosition = Vector3.Zero;
+        var pose = label.transform.rotation;
+        for (int i = 0; i < 3; i++)
+        {
+            f.runner.Step();
+            Assert.True(MathF.Abs(Quaternion.Dot(pose, label.transform.rotation)) > 0.9999f, $"frame {i}: {label.transform.eulerAngles}");
+        }
+    }
 }

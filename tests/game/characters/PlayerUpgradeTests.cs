@@ -118,6 +118,25 @@ public class PlayerUpgradeTests : IDisposable
         Assert.True(f.ui.backpackUpgrade.button!.interactable);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(-40)]
+    public void A_stored_level_of_0_or_less_loads_as_level_1(int stored)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(Player.SpeedLevelKey, stored);
+        store.SetInt(Player.BackpackLevelKey, stored);
+        var f = new PlayerFixture(Prices, store);
+        Assert.Equal(1, f.Player.speedLevel);
+        Assert.Equal(1, f.Player.backpackLevel);
+        Assert.Equal(3f, f.Player.moveSpeed);
+        Assert.Equal(10, f.Backpack.stackSize);
+        Assert.Equal(100, f.Player.speedPrize);
+        Assert.Equal("LVL 1", f.ui.speedUpgrade.levelTxt!.text);
+        Assert.Equal("LVL 1", f.ui.backpackUpgrade.levelTxt!.text);
+    }
+
     [Fact]
     public void A_purchase_the_backpack_cannot_pay_changes_nothing()
     {
