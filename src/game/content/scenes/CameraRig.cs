@@ -40,7 +40,7 @@ public sealed class CameraRig
             .With<FollowHubPlayer>()
             .With<CameraFollow>(c => c.smooth = 0.18f);
         rig.stableForward = rig.follow.Child("StableForward", Vector3.Zero);
-        rig.bay = world.Place("BayCamera", new Vector3(0, 11f, 3.6f), euler: new Vector3(55, 0, 0))
+        rig.bay = world.Place("BayCamera", new Vector3(0, 9f, 1.8f), euler: new Vector3(43, 0, 0))
             .With<VirtualCamera>(v => v.fieldOfView = 50);
         return rig;
     }
