@@ -249,8 +249,8 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// Sprites as textured quads: an icon from the atlas, or a plain rectangle. Billboards turn with the eye;
-    /// fixed sprites lie in their object's x-y plane. Both sides show.
+    /// Sprites as textured quads: an icon from the atlas, or a plain rectangle, placed by <see cref="SpriteQuad"/>
+    /// (billboards turn with the eye; fixed sprites lie in their object's plane). Both sides show.
     /// </summary>
     private void DrawSprites(RenderWorld rendering, in CameraView view)
     {
@@ -260,16 +260,10 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        var eyeRight = Vector3.Transform(Vector3.UnitX, view.Rotation);
-        var eyeUp = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        Span<Vector3> corners = stackalloc Vector3[4];
         foreach (var s in sprites)
         {
-            var t = s.transform;
-            var scale = t.lossyScale;
-            var half = new Vector2(s.size.X * scale.X, s.size.Y * scale.Y) * 0.5f;
-            var right = (s.facing == SpriteFacing.Billboard ? eyeRight : t.right) * half.X;
-            var up = (s.facing == SpriteFacing.Billboard ? eyeUp : t.up) * half.Y;
-            var c = t.position;
+            SpriteQuad.Corners(s, view.Rotation, corners);
             float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
             uint texture = _white.Id;
             if (_icons != null && _icons.TryGet(s.sprite, out var cell))
@@ -284,10 +278,10 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-            Corner(c - right + up, u0, v0);
-            Corner(c - right - up, u0, v1);
-            Corner(c + right - up, u1, v1);
-            Corner(c + right + up, u1, v0);
+            Corner(corners[0], u0, v0);
+            Corner(corners[1], u0, v1);
+            Corner(corners[2], u1, v1);
+            Corner(corners[3], u1, v0);
             Rlgl.End();
         }
         Rlgl.SetTexture(0);

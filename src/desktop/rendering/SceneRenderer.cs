@@ -42,6 +42,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The next drawn frame is also written to <paramref name="path"/> as a PNG.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>
+    /// Draws one frame. The layers go back to front, each covering the ones before it:
+    /// <list type="number">
+    /// <item>the 3D scene (solid, shadows, outlines, see-through surfaces, sprites, particles);</item>
+    /// <item>world labels and world-space canvases, projected flat onto the screen (none behind the eye);</item>
+    /// <item>screen canvases in the host's order, so panels and counters always cover world labels;</item>
+    /// <item>the notice overlay, over everything.</item>
+    /// </list>
+    /// The 2D layers draw with the depth test off, so this order alone decides what covers what.
+    /// </summary>
     public void Draw(World world)
     {
         _scene.PrepareSprites(world);
@@ -53,6 +63,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         _scene.Draw(world, view, camera);
         Raylib.EndMode3D();
+        // Flat layers from here on: nothing may hide a panel behind a label's depth. Keep this order (see above).
+        Rlgl.DisableDepthTest();
         _ui.DrawWorld(world, view, camera);
         _ui.DrawScreen(world);
         DrawNotice(world);

@@ -23,7 +23,11 @@ internal sealed class UiDrawer
         _icons = new IconPainter(font);
     }
 
-    /// <summary>Labels and pieces that live in the 3D world, drawn flat over the scene.</summary>
+    /// <summary>
+    /// Labels and pieces that live in the 3D world, drawn flat over the scene and under every screen canvas
+    /// (the caller draws those afterwards). Labels behind the eye are skipped; near and far ones fade
+    /// (<see cref="WorldLabelFade"/>).
+    /// </summary>
     public void DrawWorld(World world, in CameraView view, Camera3D camera)
     {
         var items = world.Ui.WorldDrawList;
@@ -32,7 +36,11 @@ internal sealed class UiDrawer
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (Vector3.Dot(item.WorldCenter - view.Position, forward) <= view.Near) continue; // behind the eye
+            var offset = item.WorldCenter - view.Position;
+            float opacity = WorldLabelFade.Opacity(Vector3.Dot(offset, forward), offset.Length(), view.Near);
+            if (opacity <= 0) continue;
+            var colour = item.Colour.ToRaylib();
+            colour.A = (byte)(colour.A * opacity);
             if (item.Graphic is Text text)
             {
                 // Size on screen: the label's height in world units, projected at its distance.
@@ -43,11 +51,11 @@ internal sealed class UiDrawer
                 var rect = item.ScreenRect.width > 0
                     ? item.ScreenRect
                     : Rect2D.FromCenter(centre, new Vector2(_font.Measure(text.text, px), px));
-                DrawText(text, rect, px, item.Colour.ToRaylib(), shadow: true);
+                DrawText(text, rect, px, colour, shadow: true);
             }
             else if (item.Graphic is Image image && item.ScreenRect.width > 0)
             {
-                DrawImage(image, item);
+                DrawImage(image, item, colour);
             }
         }
     }
@@ -61,15 +69,14 @@ internal sealed class UiDrawer
             var item = items[i];
             switch (item.Graphic)
             {
-                case Image image: DrawImage(image, item); break;
+                case Image image: DrawImage(image, item, item.Colour.ToRaylib()); break;
                 case Text text: DrawText(text, item.ScreenRect, text.fontSize * item.UnitScale, item.Colour.ToRaylib(), shadow: false); break;
             }
         }
     }
 
-    private void DrawImage(Image image, in UiDrawItem item)
+    private void DrawImage(Image image, in UiDrawItem item, Color colour)
     {
-        var colour = item.Colour.ToRaylib();
         if (colour.A == 0 || image.fillAmount <= 0) return;
         var r = item.ScreenRect;
         var rect = new Rectangle(r.x, r.y, r.width, r.height);
