@@ -109,11 +109,20 @@ internal sealed class PngReader
     public double LargestShare() => Histogram().Values.Max() / (double)(Pixels.Length / 4);
 
     /// <summary>Share of pixels whose colour is within <paramref name="tolerance"/> of (r, g, b).</summary>
-    public double ShareNear(int r, int g, int b, int tolerance)
+    public double ShareNear(int r, int g, int b, int tolerance) => ShareNear(r, g, b, tolerance, 0, 0, Width, Height);
+
+    /// <summary>The same, within the <paramref name="width"/> by <paramref name="height"/> block at (<paramref name="x0"/>, <paramref name="y0"/>).</summary>
+    public double ShareNear(int r, int g, int b, int tolerance, int x0, int y0, int width, int height)
     {
         int n = 0;
-        for (int i = 0; i < Pixels.Length; i += 4)
-            if (Math.Abs(Pixels[i] - r) <= tolerance && Math.Abs(Pixels[i + 1] - g) <= tolerance && Math.Abs(Pixels[i + 2] - b) <= tolerance) n++;
-        return n / (double)(Pixels.Length / 4);
+        for (int y = y0; y < y0 + height; y++)
+        {
+            for (int x = x0; x < x0 + width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                if (Math.Abs(Pixels[i] - r) <= tolerance && Math.Abs(Pixels[i + 1] - g) <= tolerance && Math.Abs(Pixels[i + 2] - b) <= tolerance) n++;
+            }
+        }
+        return n / (double)(width * height);
     }
 }
