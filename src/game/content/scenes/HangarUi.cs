@@ -44,7 +44,7 @@ public sealed class HangarUi
         ui.joystick = BuildJoystick(canvas);
 
         var money = canvas.Rect("Money", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(330, 96), new Vector2(0.5f, 1));
-        money.Paint(Palette.WallDark.WithAlpha(0.8f), ImageShape.RoundedRectangle, 48);
+        money.Paint(Palette.WallDark.WithAlpha(0.95f), ImageShape.RoundedRectangle, 48);
         money.Rect("Coin", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(64, 64), new Vector2(0, 0.5f))
             .Paint(Palette.GoldBright, ImageShape.Circle);
         ui.moneyNumber = money.Rect("Amount", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(210, 80), new Vector2(0, 0.5f))
@@ -54,7 +54,7 @@ public sealed class HangarUi
         {
             var (kind, colour, shape) = Kinds[i];
             var panel = canvas.Rect(kind + "Counter", new Vector2(0, 1), new Vector2(30, -30 - i * 92), new Vector2(230, 80), new Vector2(0, 1));
-            panel.Paint(Palette.WallDark.WithAlpha(0.75f), ImageShape.RoundedRectangle, 40);
+            panel.Paint(Palette.WallDark.WithAlpha(0.95f), ImageShape.RoundedRectangle, 40);
             panel.Rect("Icon", new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(52, 52), new Vector2(0, 0.5f)).Paint(colour, shape, 10);
             var label = panel.Rect("Count", new Vector2(0, 0.5f), new Vector2(86, 0), new Vector2(130, 70), new Vector2(0, 0.5f))
                 .Write("0", 48, Colour.White, TextAlignment.MiddleLeft);
@@ -101,7 +101,7 @@ public sealed class HangarUi
     private static PlayerUpgradeUI BuildUpgrade(GameObject canvas, string name, string title, Vector2 position, Colour accent, Action onClick)
     {
         var panel = canvas.Rect(name, new Vector2(1, 0), position, new Vector2(270, 272), new Vector2(1, 0));
-        panel.Paint(Palette.WallDark.WithAlpha(0.82f), ImageShape.RoundedRectangle, 28);
+        panel.Paint(Palette.WallDark.WithAlpha(0.95f), ImageShape.RoundedRectangle, 28);
         panel.Rect("Title", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(250, 50), new Vector2(0.5f, 1))
             .Write(title, 38, accent == Palette.Pack ? Palette.Shirt : Palette.Shallows);
         var level = panel.Rect("Level", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(250, 44), new Vector2(0.5f, 1))
