@@ -299,10 +299,10 @@ public sealed partial class PhysicsWorld
 
     private void AddCandidate(int slot, int stamp, Vector3 min, Vector3 max, ref int n)
     {
-        ref var s = ref _slots[slot];
-        if (s.Stamp == stamp) return;
-        s.Stamp = stamp;
-        if (!s.Shape.AabbOverlaps(min, max)) return;
+        ref var p = ref _probes[slot];
+        if (p.Stamp == stamp) return;
+        p.Stamp = stamp;
+        if (!p.AabbOverlaps(min, max)) return;
         if (n == _candidates.Length) Array.Resize(ref _candidates, n * 2);
         _candidates[n++] = slot;
     }

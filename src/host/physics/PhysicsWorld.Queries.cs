@@ -84,25 +84,43 @@ public sealed partial class PhysicsWorld
 
     private bool TestSphere(int slot, int stamp, Vector3 center, float radius, Vector3 min, Vector3 max, int layerMask, bool ignoreTriggers)
     {
-        ref var s = ref _slots[slot];
-        if (s.Stamp == stamp) return false;
-        s.Stamp = stamp;
-        if ((s.LayerBit & layerMask) == 0 || (ignoreTriggers && s.Trigger)) return false;
-        if (!s.Shape.AabbOverlaps(min, max) || !ShapeMath.OverlapsSphere(s.Shape, center, radius)) return false;
-        AddHit(slot);
+        ref var p = ref _probes[slot];
+        if (p.Stamp == stamp) return false;
+        p.Stamp = stamp;
+        if ((p.LayerBit & layerMask) == 0 || (ignoreTriggers && p.Trigger) || !p.AabbOverlaps(min, max)) return false;
+        bool hit;
+        switch (p.Kind)
+        {
+            case ProbeKind.AlignedBox:
+                // The box's own frame is the world's shifted to its centre (see ShapeMath.OverlapsSphere).
+                var l = center - p.Center;
+                hit = (l - Vector3.Clamp(l, -p.Half, p.Half)).LengthSquared() <= radius * radius;
+                break;
+            case ProbeKind.Ball:
+                float rr = radius + p.Half.X;
+                hit = (p.Center - center).LengthSquared() <= rr * rr;
+                break;
+            default:
+                hit = ShapeMath.OverlapsSphere(_slots[slot].Shape, center, radius);
+                break;
+        }
+        if (!hit) return false;
+        if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hitCount * 2);
+        _hits[_hitCount++] = ((long)p.Id << 32) | (uint)slot;
         return true;
     }
 
     private int SortHits()
     {
-        new Span<long>(_hits, 0, _hitCount).Sort();
+        var hits = new Span<long>(_hits, 0, _hitCount);
+        // Hits often arrive in creation order already (one cell, or colliders filed as they were made).
+        for (int i = 1; i < hits.Length; i++)
+            if (hits[i] < hits[i - 1])
+            {
+                hits.Sort();
+                break;
+            }
         return _hitCount;
-    }
-
-    private void AddHit(int slot)
-    {
-        if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hitCount * 2);
-        _hits[_hitCount++] = ((long)_slots[slot].Id << 32) | (uint)slot;
     }
 
     // ---- rays ----
@@ -151,10 +169,11 @@ public sealed partial class PhysicsWorld
 
     private void TestRay(int slot, ref RayState ray)
     {
+        ref var p = ref _probes[slot];
+        if (p.Stamp == ray.Stamp) return;
+        p.Stamp = ray.Stamp;
+        if ((p.LayerBit & ray.Mask) == 0 || (ray.IgnoreTriggers && p.Trigger)) return;
         ref var s = ref _slots[slot];
-        if (s.Stamp == ray.Stamp) return;
-        s.Stamp = ray.Stamp;
-        if ((s.LayerBit & ray.Mask) == 0 || (ray.IgnoreTriggers && s.Trigger)) return;
         if (!ShapeMath.Ray(s.Shape, ray.Origin, ray.Dir, out float d, out var n)) return;
         if (d < ray.Best || (d == ray.Best && (ray.BestSlot < 0 || s.Id < _slots[ray.BestSlot].Id)))
         {

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly World _world;
     private readonly SpatialGrid _grid;
     private ColliderSlot[] _slots = new ColliderSlot[256];
+    private ColliderProbe[] _probes = new ColliderProbe[256];
     private int _slotHighWater;
     private int[] _freeSlots = new int[64];
     private int _freeCount;
@@ -77,7 +78,11 @@ public sealed partial class PhysicsWorld
         if (live)
         {
             int slot = _freeCount > 0 ? _freeSlots[--_freeCount] : _slotHighWater++;
-            if (slot == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            if (slot == _slots.Length)
+            {
+                Array.Resize(ref _slots, _slots.Length * 2);
+                Array.Resize(ref _probes, _slots.Length);
+            }
             var go = c.gameObject;
             _slots[slot] = new ColliderSlot
             {
@@ -159,6 +164,11 @@ public sealed partial class PhysicsWorld
         ref var s = ref _slots[slot];
         s.Shape = s.Collider!.BuildShape();
         s.Version = s.Collider.transform.version;
+        ref var p = ref _probes[slot];
+        p.SetShape(s.Shape);
+        p.Id = s.Id;
+        p.LayerBit = s.LayerBit;
+        p.Trigger = s.Trigger;
         var range = _grid.RangeOf(s.Shape.Min, s.Shape.Max);
         if (s.Filed)
         {
@@ -189,7 +199,7 @@ public sealed partial class PhysicsWorld
     {
         if (++_stamp == int.MaxValue)
         {
-            for (int i = 0; i < _slotHighWater; i++) _slots[i].Stamp = 0;
+            for (int i = 0; i < _slotHighWater; i++) _probes[i].Stamp = 0;
             _stamp = 1;
         }
         return _stamp;
