@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         int n = GatherSphere(center, radius, layerMask, triggers, firstOnly: false);
-        for (int i = 0; i < n; i++) results.Add(_slots[(int)_hits[i]].Collider!);
+        for (int i = 0; i < n; i++) results.Add(_colliderAt[(int)_hits[i]]!);
         return n;
     }
 
@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         int n = Math.Min(GatherSphere(center, radius, layerMask, triggers, firstOnly: false), results.Length);
-        for (int i = 0; i < n; i++) results[i] = _slots[(int)_hits[i]].Collider!;
+        for (int i = 0; i < n; i++) results[i] = _colliderAt[(int)_hits[i]]!;
         return n;
     }
 
@@ -113,13 +113,21 @@ public sealed partial class PhysicsWorld
     private int SortHits()
     {
         var hits = new Span<long>(_hits, 0, _hitCount);
-        // Hits often arrive in creation order already (one cell, or colliders filed as they were made).
+        // Hits arrive as a few ascending runs (the oversize list, then each cell's bucket in filing order), so
+        // insertion sort does little work and mispredicts far less than a general sort on small counts.
+        if (hits.Length > 96)
+        {
+            hits.Sort();
+            return _hitCount;
+        }
         for (int i = 1; i < hits.Length; i++)
-            if (hits[i] < hits[i - 1])
-            {
-                hits.Sort();
-                break;
-            }
+        {
+            long v = hits[i];
+            int j = i - 1;
+            if (hits[j] <= v) continue;
+            do { hits[j + 1] = hits[j]; j--; } while (j >= 0 && hits[j] > v);
+            hits[j + 1] = v;
+        }
         return _hitCount;
     }
 

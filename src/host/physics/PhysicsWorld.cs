@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     private readonly SpatialGrid _grid;
     private ColliderSlot[] _slots = new ColliderSlot[256];
     private ColliderProbe[] _probes = new ColliderProbe[256];
+    // The collider in each slot, densely: query results are copied from here rather than from the wide slots.
+    private Collider?[] _colliderAt = new Collider?[256];
     private int _slotHighWater;
     private int[] _freeSlots = new int[64];
     private int _freeCount;
@@ -82,6 +84,7 @@ public sealed partial class PhysicsWorld
             {
                 Array.Resize(ref _slots, _slots.Length * 2);
                 Array.Resize(ref _probes, _slots.Length);
+                Array.Resize(ref _colliderAt, _slots.Length);
             }
             var go = c.gameObject;
             _slots[slot] = new ColliderSlot
@@ -93,6 +96,7 @@ public sealed partial class PhysicsWorld
                 Trigger = c.isTrigger,
             };
             c._slot = slot;
+            _colliderAt[slot] = c;
             _liveCount++;
             var t = c.transform;
             if (t._listener is not ColliderGroup group)
@@ -109,6 +113,7 @@ public sealed partial class PhysicsWorld
             ref var s = ref _slots[slot];
             if (s.Filed) _grid.Remove(slot, s.Cells);
             s = default;
+            _colliderAt[slot] = null;
             c._slot = -1;
             _liveCount--;
             if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeCount * 2);
