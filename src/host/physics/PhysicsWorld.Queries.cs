@@ -55,59 +55,70 @@ public sealed partial class PhysicsWorld
         SyncMoved();
         _hitCount = 0;
         if (_liveCount == 0 || !(radius >= 0)) return 0;
-        int stamp = NextStamp();
         var ext = new Vector3(radius);
-        var min = center - ext;
-        var max = center + ext;
-        bool ignoreTriggers = triggers == QueryTriggers.Ignore;
+        var q = new SphereQuery
+        {
+            Center = center, Radius = radius, Min = center - ext, Max = center + ext, Mask = layerMask,
+            IgnoreTriggers = triggers == QueryTriggers.Ignore, FirstOnly = firstOnly, Stamp = NextStamp(),
+        };
 
-        foreach (int slot in _grid.Oversize)
-            if (TestSphere(slot, stamp, center, radius, min, max, layerMask, ignoreTriggers) && firstOnly) return 1;
-
-        var r = _grid.RangeOf(min, max);
+        if (ScanSphere(_grid.Oversize, q)) return 1;
+        var r = _grid.RangeOf(q.Min, q.Max);
         if (r.Volume > Math.Max(64, _liveCount))
         {
             // A huge sphere: walking every collider is cheaper than walking the cells.
             for (int slot = 0; slot < _slotHighWater; slot++)
-                if (_slots[slot].Collider != null && TestSphere(slot, stamp, center, radius, min, max, layerMask, ignoreTriggers) && firstOnly)
-                    return 1;
+                if (_colliderAt[slot] != null && ScanSphere(new ReadOnlySpan<int>(in slot), q)) return 1;
             return SortHits();
         }
         for (int x = r.MinX; x <= r.MaxX; x++)
             for (int y = r.MinY; y <= r.MaxY; y++)
                 for (int z = r.MinZ; z <= r.MaxZ; z++)
-                    foreach (int slot in _grid.ItemsAt(x, y, z))
-                        if (TestSphere(slot, stamp, center, radius, min, max, layerMask, ignoreTriggers) && firstOnly)
-                            return 1;
+                    if (ScanSphere(_grid.ItemsAt(x, y, z), q)) return 1;
         return SortHits();
     }
 
-    private bool TestSphere(int slot, int stamp, Vector3 center, float radius, Vector3 min, Vector3 max, int layerMask, bool ignoreTriggers)
+    private struct SphereQuery
     {
-        ref var p = ref _probes[slot];
-        if (p.Stamp == stamp) return false;
-        p.Stamp = stamp;
-        if ((p.LayerBit & layerMask) == 0 || (ignoreTriggers && p.Trigger) || !p.AabbOverlaps(min, max)) return false;
-        bool hit;
-        switch (p.Kind)
+        public Vector3 Center, Min, Max;
+        public float Radius;
+        public int Mask, Stamp;
+        public bool IgnoreTriggers, FirstOnly;
+    }
+
+    /// <summary>Tests the listed slots (each once per query) and records hits; true when a first hit is all that was asked.</summary>
+    private bool ScanSphere(ReadOnlySpan<int> slots, in SphereQuery q)
+    {
+        var probes = _probes;
+        float r2 = q.Radius * q.Radius;
+        foreach (int slot in slots)
         {
-            case ProbeKind.AlignedBox:
-                // The box's own frame is the world's shifted to its centre (see ShapeMath.OverlapsSphere).
-                var l = center - p.Center;
-                hit = (l - Vector3.Clamp(l, -p.Half, p.Half)).LengthSquared() <= radius * radius;
-                break;
-            case ProbeKind.Ball:
-                float rr = radius + p.Half.X;
-                hit = (p.Center - center).LengthSquared() <= rr * rr;
-                break;
-            default:
-                hit = ShapeMath.OverlapsSphere(_slots[slot].Shape, center, radius);
-                break;
+            ref var p = ref probes[slot];
+            if (p.Stamp == q.Stamp) continue;
+            p.Stamp = q.Stamp;
+            if ((p.LayerBit & q.Mask) == 0 || (q.IgnoreTriggers && p.Trigger) || !p.AabbOverlaps(q.Min, q.Max)) continue;
+            bool hit;
+            switch (p.Kind)
+            {
+                case ProbeKind.AlignedBox:
+                    // The box's own frame is the world's shifted to its centre (see ShapeMath.OverlapsSphere).
+                    var l = q.Center - p.Center;
+                    hit = (l - Vector3.Clamp(l, -p.Half, p.Half)).LengthSquared() <= r2;
+                    break;
+                case ProbeKind.Ball:
+                    float rr = q.Radius + p.Half.X;
+                    hit = (p.Center - q.Center).LengthSquared() <= rr * rr;
+                    break;
+                default:
+                    hit = ShapeMath.OverlapsSphere(_slots[slot].Shape, q.Center, q.Radius);
+                    break;
+            }
+            if (!hit) continue;
+            if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hitCount * 2);
+            _hits[_hitCount++] = ((long)p.Id << 32) | (uint)slot;
+            if (q.FirstOnly) return true;
         }
-        if (!hit) return false;
-        if (_hitCount == _hits.Length) Array.Resize(ref _hits, _hitCount * 2);
-        _hits[_hitCount++] = ((long)p.Id << 32) | (uint)slot;
-        return true;
+        return false;
     }
 
     private int SortHits()
