@@ -189,6 +189,63 @@ public class OverlapQueryTests
         }
     }
 
+    [Theory]
+    [InlineData(LayerMask.All, QueryTriggers.Include)]
+    [InlineData(1 << 3, QueryTriggers.Include)]
+    [InlineData(~(1 << 3), QueryTriggers.Ignore)]
+    public void Unturned_scenes_with_churn_agree_with_testing_every_collider(int mask, QueryTriggers triggers)
+    {
+        // Unturned boxes and balls take the queries' short tests; turning, moving, re-layering, toggling and
+        // destroying (so slots are reused) must keep those tests in step with each collider's real shape.
+        var world = PhysicsFixture.NewWorld();
+        var rng = new System.Random(99);
+        var all = new List<Collider>();
+        void Add(int i)
+        {
+            var p = new Vector3(rng.NextSingle() * 24 - 12, rng.NextSingle() * 3, rng.NextSingle() * 24 - 12);
+            int layer = i % 4 == 0 ? 3 : 0;
+            bool trigger = i % 5 == 0;
+            all.Add((i % 4) switch
+            {
+                0 or 1 => world.Box($"b{i}", p, new Vector3(0.2f + rng.NextSingle() * 2, 0.2f + rng.NextSingle(), 0.2f + rng.NextSingle() * 2), layer, trigger),
+                2 => world.Sphere($"s{i}", p, 0.1f + rng.NextSingle(), layer, trigger),
+                // Short enough to be a ball, or a real capsule.
+                _ => world.CreateObject($"c{i}").AddComponent<CapsuleCollider>(k => { k.radius = 0.4f; k.height = i % 8 == 3 ? 0.5f : 2f; k.transform.position = p; }),
+            });
+        }
+        for (int i = 0; i < 400; i++) Add(i);
+
+        for (int round = 0; round < 6; round++)
+        {
+            for (int q = 0; q < 120; q++)
+            {
+                var center = new Vector3(rng.NextSingle() * 28 - 14, rng.NextSingle() * 4 - 0.5f, rng.NextSingle() * 28 - 14);
+                float radius = 0.1f + rng.NextSingle() * 2.5f;
+                var expected = all.Where(c => c.IsAlive() && c.enabled && (mask & (1 << c.gameObject.layer)) != 0 &&
+                                              !(triggers == QueryTriggers.Ignore && c.isTrigger) &&
+                                              (c.ClosestPoint(center) - center).Length() <= radius).Names();
+                Assert.Equal(expected, world.Physics.OverlapSphere(center, radius, mask, triggers).Names());
+            }
+            for (int k = 0; k < 60; k++)
+            {
+                var c = all[rng.Next(all.Count)];
+                if (!c.IsAlive()) continue;
+                switch (rng.Next(6))
+                {
+                    case 0: c.transform.eulerAngles = new Vector3(0, rng.NextSingle() * 360, 0); break;
+                    case 1: c.transform.rotation = Quaternion.Identity; break;
+                    case 2: c.transform.position += new Vector3(rng.NextSingle() * 4 - 2, 0, rng.NextSingle() * 4 - 2); break;
+                    case 3: c.gameObject.layer = c.gameObject.layer == 3 ? 0 : 3; break;
+                    case 4: c.isTrigger = !c.isTrigger; break;
+                    default: c.enabled = !c.enabled; break;
+                }
+            }
+            for (int k = 0; k < 20; k++) world.Destroy(all[rng.Next(all.Count)].gameObject);
+            world.Step(PhysicsFixture.Step);
+            for (int k = 0; k < 20; k++) Add(400 + round * 20 + k);
+        }
+    }
+
     [Fact]
     public void Closest_point_and_bounds_follow_the_shape()
     {
