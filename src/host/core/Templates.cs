@@ -32,8 +32,7 @@ public sealed partial class World
     public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
     {
         var ctx = new CloneContext();
-        var clone = InstantiateCore(original.gameObject, position, rotation, parent, worldSpace: true, ctx);
-        _ = clone;
+        InstantiateCore(original.gameObject, position, rotation, parent, worldSpace: true, ctx);
         return (T)ctx.Map[original];
     }
 

@@ -212,11 +212,7 @@ public sealed partial class World
             if (b._created && (b._hooks & HookMask.Destroyed) != 0) b.InvokeDestroyed();
             Routines.StopAll(b);
         }
-        else
-        {
-            if (c.gameObject._activeInHierarchy) c.OnLiveStateChanged(false);
-            c._destroyed = true;
-        }
+        else if (c.gameObject._activeInHierarchy) c.OnLiveStateChanged(false);
         c._destroyed = true;
         c.gameObject.Detach(c);
     }
