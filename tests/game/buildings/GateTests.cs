@@ -14,6 +14,8 @@ using Xunit;
 
 namespace IslandHangar.Tests.Buildings;
 
+using Repair = IslandHangar.Tests.Repair;
+
 /// <summary>Gates, the hangar exit and the barrier wall, in a small build list: a loading stand-in and two hangars.</summary>
 public class GateTests : IDisposable
 {
@@ -38,7 +40,7 @@ public class GateTests : IDisposable
             world.Scenes.Register(i, "Hangar" + i, w =>
             {
                 builds.Add(index);
-                w.CreateObject("Quests").With<QuestSystem>();
+                w.CreateObject("Quests").With<QuestSystem>(q => q.quests = Repair.RepairFixture.Line(Repair.RepairFixture.QuestNames));
                 var canvas = w.ScreenCanvas("UI");
                 var transition = TransitionOverlay.Build(canvas);
                 w.CreateObject("LevelLoader").With<LevelLoader>(l => l.transition = transition);
@@ -53,6 +55,8 @@ public class GateTests : IDisposable
         HangarWorld.ResetHubs();
         GC.SuppressFinalize(this);
     }
+
+    private static int Progress(string quest) => QuestSystem.instance!.quests.First(q => q.questName == quest).progress;
 
     private void Open()
     {
@@ -121,7 +125,7 @@ public class GateTests : IDisposable
         Assert.False(gate.disableOnOpen!.activeSelf);
         Assert.False(gate.disableOnOpen2!.activeSelf);
         Assert.True(gate.anim.GetBool("GateOpen"));
-        int reported = QuestSystem.instance!.GetProgress(quest);
+        int reported = Progress(quest);
         Assert.True(reported >= 1);
 
         // A restart: the hangar is opened again with the store as it was.
@@ -133,7 +137,7 @@ public class GateTests : IDisposable
         Assert.False(again.disableOnOpen2!.activeSelf);
         runner.RunFrames(5);
         Assert.True(again.anim.IsInState("Open"));
-        if (key == "eastgate") Assert.True(QuestSystem.instance!.GetProgress(quest) > reported, "reported again at start-up");
+        if (key == "eastgate") Assert.True(Progress(quest) > reported, "reported again at start-up");
     }
 
     [Theory]

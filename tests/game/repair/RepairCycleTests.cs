@@ -29,15 +29,15 @@ public class RepairCycleTests : IDisposable
         var f = new RepairFixture();
         var s = f.Station(name);
         f.Frames(1);
-        if (purchase != null) Assert.Equal(1, f.quests.GetProgress(purchase));
+        if (purchase != null) Assert.Equal(1, f.Progress(purchase));
         f.UntilOpen(s);
         RepairFixture.Deliver(s);
         RepairFixture.Deliver(s); // the zone's repeat
         f.UntilDeparted(s);
 
-        if (purchase != null) Assert.Equal(2, f.quests.GetProgress(purchase));
-        if (repair != null) Assert.Equal(1, f.quests.GetProgress(repair));
-        Assert.Equal(1, f.quests.GetProgress("Repair a plane"));
+        if (purchase != null) Assert.Equal(2, f.Progress(purchase));
+        if (repair != null) Assert.Equal(1, f.Progress(repair));
+        Assert.Equal(1, f.Progress("Repair a plane"));
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class RepairCycleTests : IDisposable
 
         Assert.Equal(1, s.level);
         Assert.Equal(60, RepairFixture.Coins(s.rewardStashZone!).Sum());
-        Assert.Equal(1, f.quests.GetProgress("Repair a plane"));
+        Assert.Equal(1, f.Progress("Repair a plane"));
     }
 
     [Fact]

@@ -40,8 +40,23 @@ internal sealed class RepairFixture
         this.store = store ?? new MemorySettingsStore();
         World.UseStore(this.store);
         World.Place("Floor", Vector3.Zero).With<NavFloor>(f => f.size = new Vector3(80, 0, 80));
-        World.CreateObject("Quests").With(out quests);
+        World.CreateObject("Quests").With(out quests, q => q.quests = Line(QuestNames));
     }
+
+    /// <summary>Every quest a bay reports, each far from done, so the counts can be read.</summary>
+    public static readonly string[] QuestNames =
+    {
+        "Repair a plane", "Buy second repair zone", "Buy third repair zone", "Buy fourth repair zone",
+        "Buy fifth repair zone", "Buy sixth repair zone", "Repair plane in second repair zone",
+        "Repair plane in third repair zone", "Open gate", "Open fake gate",
+    };
+
+    /// <summary>A quest line of those names, each needing 1,000, so none completes.</summary>
+    public static List<Quest> Line(IEnumerable<string> names) =>
+        names.Select(n => new Quest { questName = n, maxProgess = 1000 }).ToList();
+
+    /// <summary>The progress reported to a quest of the line.</summary>
+    public int Progress(string quest) => quests.quests.First(q => q.questName == quest).progress;
 
     public World World => items.world;
     public LevelSystem Hub => items.hub;
