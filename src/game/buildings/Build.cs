@@ -151,7 +151,11 @@ public sealed partial class Build : Behaviour
     private void LoadVariables()
     {
         level = world.Store.GetInt(buildLevelKey);
-        machineObject?.SendMessage("OnLoadLevels");
+        // The machine hears the levels before the structure is shown; one that this load is about to show (it was
+        // hidden, so the message could not reach it) hears them once it is.
+        var machine = machineObject;
+        bool heard = machine != null && machine.activeInHierarchy;
+        if (heard) machine!.SendMessage("OnLoadLevels");
         // A structure granted a level before it was ever active has not taken its parts yet.
         dz ??= GetComponent<DroppingZone>();
         if (level <= 0)
@@ -168,7 +172,8 @@ public sealed partial class Build : Behaviour
             build?.SetActive(false);
             system?.SetActive(true);
             upgradeReady?.SetActive(true);
-            machineObject?.SendMessage("OnChangeLevel");
+            if (!heard && machine != null && machine.activeInHierarchy) machine.SendMessage("OnLoadLevels");
+            machine?.SendMessage("OnChangeLevel");
         }
         QuestCheck();
     }
