@@ -98,12 +98,15 @@ public static class Zones
     }
 
     private static string Title(List<UpgradeCondition> conditions) =>
-        string.Join(" + ", conditions.Select(c => c.itemType switch
-        {
-            ItemType.Money => "COINS",
-            ItemType.CopperCog => "COPPER COGS",
-            _ => c.itemType.ToString().ToUpperInvariant(),
-        }).Distinct());
+        string.Join(" + ", conditions.Select(c => KindCaption(c.itemType)).Distinct());
+
+    /// <summary>How a sign names a kind: "IRON", "COINS", "COPPER COGS".</summary>
+    public static string KindCaption(ItemType kind) => kind switch
+    {
+        ItemType.Money => "COINS",
+        ItemType.CopperCog => "COPPER COGS",
+        _ => kind.ToString().ToUpperInvariant(),
+    };
 
     private static void BuildBorder(World world, Transform zone)
     {
