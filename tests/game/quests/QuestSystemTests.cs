@@ -14,7 +14,8 @@ public class QuestSystemTests
         QuestSystem.instance = null;
         var world = new World();
         world.Store.SetInt("Collect Iron", 4);
-        world.Place("Quests", Vector3.Zero).With(out QuestSystem quests);
+        world.Place("Quests", Vector3.Zero).With(out QuestSystem quests, q =>
+            q.quests = new List<Quest> { new() { questName = "Collect Iron", maxProgess = 10 } });
         Assert.Same(quests, QuestSystem.instance);
 
         quests.AddProgress("Collect Iron", 1);
@@ -22,7 +23,8 @@ public class QuestSystemTests
         quests.AddProgress("Build Iron Drill", 1);
 
         Assert.Equal(7, world.Store.GetInt("Collect Iron"));
-        Assert.Equal(7, quests.GetProgress("Collect Iron"));
-        Assert.Equal(1, world.Store.GetInt("Build Iron Drill"));
+        Assert.Equal(7, quests.quests[0].progress);
+        // No quest of the line bears that name: nothing is kept.
+        Assert.Equal(0, world.Store.GetInt("Build Iron Drill"));
     }
 }
