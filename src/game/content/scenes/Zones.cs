@@ -135,11 +135,12 @@ public static class Zones
             z.space = space;
             z.visualStart = visualStart.transform;
         });
-        root.With<PileSeed>(p =>
-        {
-            p.itemPrefab = itemPrefab;
-            p.count = seed;
-        });
+        if (seed > 0)
+            root.With<PileSeed>(p =>
+            {
+                p.itemPrefab = itemPrefab;
+                p.count = seed;
+            });
         return zone;
     }
 
