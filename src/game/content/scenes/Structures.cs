@@ -89,9 +89,9 @@ public static class Structures
         site.Child("Scaffold", Vector3.Zero).Look(SiteModels.Scaffold, new Material("Scaffold", Colour.White));
         var sign = site.Child("Sign", new Vector3(0, 0, SiteModels.ScaffoldHalf + 0.35f));
         sign.Look(SiteModels.Sign, new Material("Sign", Colour.White));
-        LabelTemplates.WorldLabel(world, "SignTitle", new Vector3(0, SiteModels.SignBoardHeight + 0.2f, -0.1f), plan.title, 0.34f,
+        LabelTemplates.WorldLabel(world, "SignTitle", new Vector3(0, SiteModels.SignBoardHeight + 0.45f, -0.1f), plan.title, 0.34f,
             Palette.Highlight, sign.transform);
-        LabelTemplates.WorldLabel(world, "SignNeeds", new Vector3(0, SiteModels.SignBoardHeight - 0.2f, -0.1f), NeedsText(plan), 0.3f,
+        LabelTemplates.WorldLabel(world, "SignNeeds", new Vector3(0, SiteModels.SignBoardHeight - 0.3f, -0.1f), NeedsText(plan), 0.28f,
             Colour.White, sign.transform);
         return site;
     }
