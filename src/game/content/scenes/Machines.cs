@@ -74,7 +74,7 @@ public static class Machines
         foreach (float x in new[] { -0.24f, 0.24f, 0f })
             spots.Add(head.Child("Spot", new Vector3(x, 0.055f, -0.45f)).transform);
 
-        var pile = Pile(world, system, "Pile", DrillPileOffset, caption, ore, build?.storage ?? 10);
+        var pile = Pile(world, system, "Pile", DrillPileOffset, caption, ore, build != null ? build.storageStandard : 10);
         root.With<Animator>(a => a.controller = Anim.Drill)
             .With(out Drill drill, (Drill d) =>
             {
@@ -104,12 +104,11 @@ public static class Machines
         root.Child(Anim.PressRam, new Vector3(0, MachineModels.PressRamTop, 0)).Look(MachineModels.PressRam, look);
         var bed = root.Child("Bed", new Vector3(0, MachineModels.PressBedTop, 0));
         var hopper = root.Child("Hopper", HopperOffset).Look(MachineModels.Hopper, look);
-        // A zone flies its items to its destination's own offset beyond the destination, so this lands them at 1.4 m,
-        // in the funnel above its throat.
-        var throat = hopper.Child("Throat", new Vector3(0, 0.7f, 0));
+        // Delivered items land in the funnel, just above its throat.
+        var throat = hopper.Child("Throat", new Vector3(0, 1.4f, 0));
         root.Child("Sound", new Vector3(0, 1.2f, 0)).With(out AudioSource sound, s => s.playOnAwake = false);
 
-        int storage = build?.storage ?? 10;
+        int storage = build != null ? build.storageStandard : 10;
         var zone = Zones.DropZone(world, "Hopper" + metalCaption, Vector3.Zero, ZoneDisplay.ProgressBar, Palette.ZoneIron,
             (metal.GetComponent<Item>()!.itemType, storage));
         PlaceUnder(zone.gameObject, system, HopperPatchOffset);
@@ -146,9 +145,6 @@ public static class Machines
         var look = new Material("CombiningMachine", Colour.White);
         root.Child("Bench", Vector3.Zero).Look(MachineModels.Bench, look);
         var tray = root.Child("Tray", new Vector3(-1.1f, MachineModels.BenchTop + 0.05f, 0));
-        // A zone flies its items to its destination's own offset beyond the destination: half way to the tray
-        // lands them in it.
-        var trayLanding = root.Child("TrayLanding", tray.transform.localPosition / 2);
         var printer = root.Child("Printer", new Vector3(0.85f, MachineModels.BenchTop, 0)).Look(MachineModels.Printer, look);
         printer.Child(Anim.PrinterCarriage, new Vector3(-0.36f, 0.78f, -0.12f)).Look(MachineModels.PrinterCarriage, look);
         printer.Child(Anim.PrinterBoard, new Vector3(0, 0.1f, 0), scale: new Vector3(0.01f)).Look(MachineModels.PrintedBoard, look, shadow: false);
@@ -160,7 +156,7 @@ public static class Machines
         var zone = Zones.DropZone(world, "CombinerInput", Vector3.Zero, ZoneDisplay.ProgressBar, Palette.ZoneIron,
             (ItemType.Cog, need), (ItemType.CopperCog, need));
         PlaceUnder(zone.gameObject, root, CombinerPatchOffset);
-        foreach (var c in zone.conditions) c.itemDestination = trayLanding.transform;
+        foreach (var c in zone.conditions) c.itemDestination = tray.transform;
         var pile = Pile(world, root, "CircuitPile", CombinerPileOffset, "CIRCUITS", items.circuit, capacity);
 
         root.With(out CombiningMachine machine, (CombiningMachine m) =>
