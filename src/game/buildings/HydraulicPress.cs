@@ -175,16 +175,10 @@ public sealed class HydraulicPress : Behaviour
                 if (part != null) stashZone.AddItem(part);
             }
         }
-        if (!MetalWaiting() || StoredNow() >= stashZone.capacity - 1) anim?.SetBool("isProcessing", false);
+        if (!MetalWaiting() || Piles.StoredNow(stashZone) >= stashZone.capacity - 1) anim?.SetBool("isProcessing", false);
     }
 
-    // The pile's own count catches up at its next frame tick; the part just added counts already.
-    private int StoredNow()
-    {
-        int n = 0;
-        foreach (var item in stashZone!.items) if (item.IsAlive()) n++;
-        return n;
-    }
+
 
     /// <summary>Pressing animation event: the stamp's sound.</summary>
     public void PlayPressSound() => soundSource?.PlayOneShot(soundClip);
