@@ -79,12 +79,12 @@ public sealed class LevelSystem : Behaviour
     public GameObject? upgradeUI;
     /// <summary>One template per item kind, money first; the field order of saved backpacks.</summary>
     public List<GameObject> itemPrefabs = new();
-    /// <summary>Seams (Drill, HydraulicPress, CombiningMachine): not read by any operation.</summary>
-    public Behaviour? ironDrill;
-    public Behaviour? cogPress;
-    public Behaviour? copperDrill;
-    public Behaviour? copperCogPress;
-    public Behaviour? combineMashine;
+    /// <summary>The hangar's machines: not read by any operation.</summary>
+    public Drill? ironDrill;
+    public HydraulicPress? cogPress;
+    public Drill? copperDrill;
+    public HydraulicPress? copperCogPress;
+    public CombiningMachine? combineMashine;
     /// <summary>Seam: the scene's RepairStations, read by worker hiring.</summary>
     public List<Behaviour> repairStations = new();
     /// <summary>Where a worker stands to collect each kind, parallel to <see cref="itemPrefabs"/> (none for a kind nobody fetches).</summary>
