@@ -4,6 +4,7 @@ using IslandHangar.Content;
 using IslandHangar.Content.Scenes;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Input;
+using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
 using IslandHangar.Host.Storage;
 using IslandHangar.Items;
@@ -87,6 +88,39 @@ public class StructureContentTests : IDisposable
         Assert.Same(probe.gameObject, build.system.transform.GetChild(0).gameObject);
         Assert.Same(build.upgradeReady, Child(build, "System/UpgradeZone/UpgradeReady"));
         Assert.Equal("BUILD: 6 IRON", Child(build, "Site/Sign/SignNeeds").GetComponent<IslandHangar.Host.UI.Text>()!.text);
+        // The builder stands where the upgrade pad will be, out of the structure's way.
+        var pad = Child(build, "System/UpgradeZone").transform.position;
+        Assert.True(Vector3.Distance(pad, Structures.DeliverySpot(build)) < 1e-4f);
+        Assert.True(Vector3.Distance(pad, build.transform.position) > 2.5f);
+        Assert.True(Vector3.Distance(pad, build.GetComponent<BoxCollider>()!.bounds.center with { Y = pad.Y }) < 1e-4f);
+    }
+
+    [Fact]
+    public void An_upgrade_card_greys_what_the_player_cannot_pay_and_shows_max_at_the_top()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("Drillp", 1);
+        store.SetInt("DrillstorageLvl", 3);
+        var (f, build, _) = Hangar(store);
+        var cards = build.UpgradeUI!.GetComponentsInChildren<UpgradeCardLook>(includeInactive: true);
+        var speed = cards.Single(c => !c.storageTrack);
+        var storage = cards.Single(c => c.storageTrack);
+        build.UpgradeUI.SetActive(true);
+        f.runner.RunFrames(1);
+
+        // Nothing carried: the speed step (30) is out of reach; storage is at the top of a three-step list.
+        Assert.Equal(UpgradeCardLook.Greyed, speed.priceLabel!.colour);
+        Assert.Equal(UpgradeCardLook.Greyed, speed.buttonFace!.colour);
+        Assert.True(speed.button!.gameObject.activeSelf);
+        Assert.False(speed.maxLabel!.activeSelf);
+        Assert.True(storage.maxLabel!.activeSelf);
+        Assert.False(storage.button!.gameObject.activeSelf);
+        Assert.False(storage.priceRow!.activeSelf);
+
+        f.GiveMoney(30);
+        f.runner.RunFrames(1);
+        Assert.Equal(speed.buttonColour, speed.buttonFace.colour);
+        Assert.NotEqual(UpgradeCardLook.Greyed, speed.priceLabel.colour);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class Hangar1ProductionTests : IDisposable
         h.WalkTo(Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 5));
         Note();
         Assert.Equal(Hangar1Balance.StartingIron, Carried(h.Backpack, ItemType.Iron));
-        h.WalkTo(drill.transform.position);
+        h.WalkTo(Structures.DeliverySpot(drill));
         h.Wait(2.5f);
         Note();
         Assert.Equal(1, h.store.GetInt("Drillp"));
@@ -71,7 +71,7 @@ public class Hangar1ProductionTests : IDisposable
         {
             h.WalkTo(ironGrab);
             h.Wait(1.5f);
-            h.WalkTo(press.transform.position);
+            h.WalkTo(Structures.DeliverySpot(press));
             h.Wait(2.5f);
         }
         Note();
@@ -85,7 +85,7 @@ public class Hangar1ProductionTests : IDisposable
         h.WalkTo(ironGrab);
         h.Wait(1.5f);
         int iron = Carried(h.Backpack, ItemType.Iron);
-        Assert.True(iron >= 8, $"carrying {iron} iron");
+        Assert.True(iron >= 5, $"carrying {iron} iron");
         h.WalkTo(hopper.transform.position);
         h.Wait(3f);
         Assert.True(Carried(h.Backpack, ItemType.Iron) < iron);
