@@ -148,11 +148,12 @@ public static class Machines
         root.Child("Bench", Vector3.Zero).Look(MachineModels.Bench, look).Box(new Vector3(3.2f, 1.9f, 1.2f), new Vector3(0, 0.95f, 0));
         var tray = root.Child("Tray", new Vector3(-1.1f, MachineModels.BenchTop + 0.05f, 0));
         var printer = root.Child("Printer", new Vector3(0.85f, MachineModels.BenchTop, 0)).Look(MachineModels.Printer, look);
-        printer.Child(Anim.PrinterCarriage, new Vector3(-0.36f, 0.78f, -0.12f)).Look(MachineModels.PrinterCarriage, look);
-        printer.Child(Anim.PrinterBoard, new Vector3(0, 0.1f, 0), scale: new Vector3(0.01f)).Look(MachineModels.PrintedBoard, look, shadow: false);
+        printer.Child(Anim.PrinterCarriage, Anim.PrintHeadPark).Look(MachineModels.PrinterCarriage, look);
+        printer.Child(Anim.PrinterBoard, new Vector3(0, 0.1f, -0.14f), scale: new Vector3(0.01f)).Look(MachineModels.PrintedBoard, look, shadow: false);
         printer.Child(Anim.PrinterLamp, new Vector3(0.38f, 1.1f, -0.4f))
             .Look(MachineModels.Lamp, new Material("PrinterLamp", Palette.Progress) { emission = Palette.Progress }, shadow: false);
-        var combine = printer.Child("Combine", new Vector3(0, 0.1f, 0));
+        // The inputs go to the back of the bed; the board grows at its front.
+        var combine = printer.Child("Combine", new Vector3(0, 0.1f, 0.2f));
         printer.With(out Animator printerAnim, a => a.controller = Anim.Printer).With<PrinterAnimation>();
 
         var zone = Zones.DropZone(world, "CombinerInput", Vector3.Zero, ZoneDisplay.ProgressBar, Palette.ZoneIron,
