@@ -37,10 +37,14 @@ public class StructureContentTests : IDisposable
 
     private static readonly Vector3 At = new(0, 0, 6);
 
-    private static (PlayerFixture f, Build build, WakeProbe probe) Hangar(MemorySettingsStore? store = null)
+    private static (PlayerFixture f, Build build, WakeProbe probe) Hangar(MemorySettingsStore? store = null) =>
+        Hangar(store, out _);
+
+    private static (PlayerFixture f, Build build, WakeProbe probe) Hangar(MemorySettingsStore? store, out DroppingZone hopper)
     {
         Build build = null!;
         WakeProbe probe = null!;
+        DroppingZone input = null!;
         var f = new PlayerFixture(store: store, scene: p =>
         {
             build = Structures.Structure(p.world, p.ui.canvas, new StructurePlan
@@ -58,10 +62,15 @@ public class StructureContentTests : IDisposable
                     var part = p.world.Place("Machine", Vector3.Zero, system.transform)
                         .Look(Primitives.UnitCube, new Material("Machine", Colour.White))
                         .With(out probe);
+                    // An input patch beside the machine, as a press has.
+                    input = Zones.DropZone(p.world, "Input", Vector3.Zero, ZoneDisplay.ProgressBar, Colour.White, (ItemType.Iron, 10));
+                    input.transform.SetParent(system.transform, keepWorld: false);
+                    input.transform.localPosition = new Vector3(-2.1f, 0, -2.4f);
                     return (part, part);
                 },
             });
         });
+        hopper = input;
         return (f, build, probe);
     }
 
@@ -141,6 +150,26 @@ public class StructureContentTests : IDisposable
         Assert.Equal(1, probeAgain.firstFrames);
         Assert.Equal(new[] { "OnLevelChanged", "OnLevelChanged", "OnLoadLevels" }, probeAgain.heard);
         Assert.True(Child(again, "System/UpgradeZone").activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_structure_rising_from_its_site_leaves_the_zones_beside_it_where_their_keys_are()
+    {
+        var (f, build, probe) = Hangar(null, out var hopper);
+        string key = hopper.KeyFor(ItemType.Iron);
+        var zone = build.GetComponent<DroppingZone>()!;
+        zone.conditions[0].count = 6;
+        zone.SaveConditions();
+
+        bool grew = false;
+        for (int i = 0; i < 40; i++)
+        {
+            f.runner.Step();
+            grew |= probe.transform.localScale != Vector3.One;
+            Assert.Equal(key, hopper.KeyFor(ItemType.Iron));
+        }
+        Assert.True(grew, "the machine pops up");
+        Assert.Equal(Vector3.One, probe.transform.localScale);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public static class Structures
         var root = zone.gameObject;
         root.transform.localRotation = EulerMath.FromEuler(0, plan.yaw, 0);
         var site = BuildSite(world, root, plan);
-        var system = world.Place("System", Vector3.Zero, root.transform).With<BuildPop>();
+        var system = world.Place("System", Vector3.Zero, root.transform);
 
         world.Place("BuildSound", new Vector3(0, 1, 0), root.transform).With(out AudioSource sound, a => a.playOnAwake = false);
         SoundSystem.instance?.Find("ItemSounds")?.sources.Add(sound);
@@ -63,6 +63,8 @@ public static class Structures
 
         var (receiver, outlined) = plan.machine(system);
         build.systemMessageReceiver = receiver;
+        // Only the machine itself grows: the zones and piles beside it keep their places, and with them their keys.
+        outlined.With<BuildPop>();
         var outline = outlined.GetComponent<Outline>() ?? outlined.AddComponent<Outline>(o =>
         {
             o.colour = Palette.Highlight.WithAlpha(0);
