@@ -62,6 +62,10 @@ public sealed class Hangar1FrameBenchmark : IBenchmark
             var perItem = sizes.Where(s => s > 0)
                 .Select(s => $"{s} items {(medians[s] - medians[0]) * 1e6 / s:F2} ns");
             Console.WriteLine($"{phase}: cost per added item per frame: {string.Join(", ", perItem)}");
+            // Between the smallest and the largest pile the four piles' own cost cancels out.
+            int small = sizes[1], large = sizes[^1];
+            Console.WriteLine($"{phase}: cost per item from {small} to {large} items: "
+                + $"{(medians[large] - medians[small]) * 1e6 / (large - small):F2} ns per frame");
         }
     }
 
