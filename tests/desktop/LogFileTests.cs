@@ -77,6 +77,12 @@ public class LogFileTests
         Assert.Equal("the last run\n", File.ReadAllText(Path.Combine(dir, "log.1.txt")));
         Assert.Equal("this run\n", File.ReadAllText(Path.Combine(dir, "log.txt")));
         Assert.False(File.Exists(Path.Combine(dir, "log.prev.txt")));
+
+        // A run that could not write its log leaves it empty; that does not push out the last real one.
+        File.WriteAllText(Path.Combine(dir, "log.txt"), "");
+        using (var file = LogFile.Open(dir, TextWriter.Null))
+            file.WriteLine("a later run");
+        Assert.Equal("the last run\n", File.ReadAllText(Path.Combine(dir, "log.1.txt")));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ internal sealed class LogFile : IDisposable
     private bool _warned;
 
     /// <param name="open">Opens the log for writing, empty (tests hand in failing streams).</param>
-    internal LogFile(string path, TextWriter console, long cap = DefaultCap, Func<string, Stream>? open = null)
+    private LogFile(string path, TextWriter console, long cap = DefaultCap, Func<string, Stream>? open = null)
     {
         Path = path;
         OlderPath = OlderName(path);
@@ -42,7 +42,7 @@ internal sealed class LogFile : IDisposable
     {
         var log = new LogFile(System.IO.Path.Combine(folder, "log.txt"), console, cap, open);
         // Logs of old were kept beside as "log.prev.txt"; the older file replaces it.
-        log.Try(() => File.Delete(System.IO.Path.Combine(folder, "log.prev.txt")));
+        Try(() => File.Delete(System.IO.Path.Combine(folder, "log.prev.txt")));
         log.Start(rollFirst: true);
         return log;
     }
@@ -74,7 +74,7 @@ internal sealed class LogFile : IDisposable
     }
 
     /// <summary>"log.txt" → "log.1.txt".</summary>
-    public static string OlderName(string path) =>
+    private static string OlderName(string path) =>
         System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "",
             System.IO.Path.GetFileNameWithoutExtension(path) + ".1" + System.IO.Path.GetExtension(path));
 
@@ -82,7 +82,8 @@ internal sealed class LogFile : IDisposable
     {
         try
         {
-            if (rollFirst && File.Exists(Path)) File.Move(Path, OlderPath, overwrite: true);
+            // An empty log (the last run could not write one) is not worth the older file it would replace.
+            if (rollFirst && new FileInfo(Path) is { Exists: true, Length: > 0 }) File.Move(Path, OlderPath, overwrite: true);
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
@@ -128,7 +129,7 @@ internal sealed class LogFile : IDisposable
         Try(() => writer?.Dispose());
     }
 
-    private void Try(Action action)
+    private static void Try(Action action)
     {
         try
         {

@@ -106,11 +106,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
         bool exists = !string.IsNullOrEmpty(path) && File.Exists(path);
         var saved = exists ? SettingsFile.TryReadUnchanging(path) : null;
         string problem = $"Your progress will not be saved this session: {why}.";
-        if (saved is not null)
+        if (saved is { Count: > 0 })
         {
             problem += " You are playing from your saved progress.";
         }
-        else if (exists)
+        else if (exists && saved is null)
         {
             problem += " The saved progress there could not be read either, so this session starts afresh.";
         }
