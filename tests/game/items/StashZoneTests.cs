@@ -11,7 +11,14 @@ public class StashZoneTests
     private static (ItemsFixture f, StashZone pile) Pile(int capacity)
     {
         var f = new ItemsFixture();
-        var go = f.world.Place("Pile", new Vector3(10, 0, 0));
+        var pile = Pile(f, "Pile", new Vector3(10, 0, 0), capacity);
+        f.Frames(1);
+        return (f, pile);
+    }
+
+    private static StashZone Pile(ItemsFixture f, string name, Vector3 at, int capacity)
+    {
+        var go = f.world.Place(name, at);
         var visual = go.Child("Visual", Vector3.Zero);
         go.With(out StashZone pile, s =>
         {
@@ -20,8 +27,7 @@ public class StashZoneTests
             s.space = new Vector3(0.5f, 0.3f, 0.4f);
             s.visualStart = visual.transform;
         });
-        f.Frames(1);
-        return (f, pile);
+        return pile;
     }
 
     private static Item Store(ItemsFixture f, StashZone pile)
@@ -154,15 +160,7 @@ public class StashZoneTests
         // Two piles and every way an item can come or go, in a seeded order; after each frame tick the
         // count must be what a walk over the slots finds.
         var (f, first) = Pile(6);
-        var go = f.world.Place("Other", new Vector3(-10, 0, 0));
-        var visual = go.Child("Visual", Vector3.Zero);
-        go.With(out StashZone second, s =>
-        {
-            s.capacity = 4;
-            s.limitations = new Vector3(2, 2, 1);
-            s.space = new Vector3(0.5f, 0.3f, 0.4f);
-            s.visualStart = visual.transform;
-        });
+        var second = Pile(f, "Other", new Vector3(-10, 0, 0), 4);
         f.Frames(1);
         var piles = new[] { first, second };
         var random = new System.Random(seed);
