@@ -40,7 +40,7 @@ internal sealed class PlayerFixture
         ui = HangarUi.Build(world);
         items = ItemTemplates.Create(world);
         rig = CameraRig.Build(world, Start);
-        HangarHubs.Build(world, ui);
+        HangarHubs.Build(world, ui, rig, new List<IslandHangar.Quests.Quest>());
         var template = PlayerTemplate.Create(world, new PlayerWiring
         {
             joystick = ui.joystick,

@@ -44,6 +44,19 @@ public static class Hangar1Balance
     // The debug money pad pays this much per entry.
     public const int DebugMoney = 25;
 
+    // The quest line in order: the name the game reports and the progress that completes it. Nothing reports
+    // the closing quest, so the line never runs out.
+    public const string ClosingQuest = "Fly to the next hangar";
+    public static readonly (string name, int maxProgess)[] QuestLine =
+    {
+        ("Collect Iron", 5),
+        ("Build Iron Drill", 1),
+        ("Build gear press", 1),
+        ("Repair a plane", 1),
+        ("Leave the island", 1),
+        (ClosingQuest, 1),
+    };
+
     // Cameras.
     public const float CameraPitch = 50f;
     public const float CameraDistance = 14f;

@@ -45,7 +45,7 @@ public static class Hangar1Scene
         Zones.CameraArea(world, "BayCameraZone", new Vector3(0, 1, 11.3f), new Vector3(8.5f, 2, 4.4f), cameraIndex: 1);
         yield return 0.55f;
 
-        HangarHubs.Build(world, ui);
+        HangarHubs.Build(world, ui, rig, Hangar1Quests.Build(world));
         var (pickUp, drop) = GameSounds.ItemClips();
         var playerTemplate = PlayerTemplate.Create(world, new PlayerWiring
         {
@@ -65,6 +65,7 @@ public static class Hangar1Scene
         yield return 0.7f;
 
         var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition);
+        rig.AddObjectiveCamera(hub.cameras);
         BuildGoods(world, items, hub);
         yield return 1f;
     }
