@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using IslandHangar.Buildings;
 using IslandHangar.Content;
@@ -30,14 +31,19 @@ public sealed class ProductionFrameBenchmark : IBenchmark
         // Room for the frames timed while producing (about two batches of samples) at one item a second.
         int headroom = samples * 2 / 60 + 6;
 
-        // A throwaway hangar through both phases first, so nothing timed is compilation.
-        var warm = new Hangar(headroom);
-        warm.Frames(60 * (headroom + 20));
+        // Throwaway hangars through both phases first, for as long as the warm-up takes, so nothing timed is
+        // compilation; the phases below then time at once (a timed warm-up would fill the piles first).
+        long warmStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warmStart) < Measure.WarmUpTime)
+        {
+            var warm = new Hangar(headroom);
+            warm.Frames(60 * (headroom + 20));
+        }
 
         var hangar = new Hangar(headroom);
         hangar.Frames(90);
         int before = hangar.ItemsInPiles();
-        var producing = Measure.Samples(30, samples, hangar.Step);
+        var producing = Measure.Samples(30, TimeSpan.Zero, samples, hangar.Step);
         double producingBytes = Measure.BytesPerCall(samples, hangar.Step);
         int after = hangar.ItemsInPiles();
         Measure.Report($"producing, {before}→{after} items in piles, {hangar.Items()} items in all", producing, producingBytes);
@@ -46,7 +52,7 @@ public sealed class ProductionFrameBenchmark : IBenchmark
         while (!hangar.AllFull() && frames++ < 60 * 60) hangar.Step();
         // The copies a combining machine slid into its printer are cleared away ten seconds after its last run.
         hangar.Frames(60 * 11);
-        var idle = Measure.Samples(30, samples, hangar.Step);
+        var idle = Measure.Samples(30, TimeSpan.Zero, samples, hangar.Step);
         double idleBytes = Measure.BytesPerCall(samples, hangar.Step);
         Measure.Report($"idle, {hangar.ItemsInPiles()} items in piles (full), {hangar.Items()} items in all", idle, idleBytes);
 
