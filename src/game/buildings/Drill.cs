@@ -87,6 +87,8 @@ public sealed class Drill : Behaviour
         var spot = drillIronStickSpots[world.Random.Range(0, drillIronStickSpots.Count - 1)];
         var go = world.Instantiate(ironItemPrefab, spot.position, spot.rotation, animParent);
         itemToAdd = go.GetComponent<Item>();
+        // Riding the head it belongs to the drill: no backpack in reach may take it before the pile does.
+        if (itemToAdd != null) itemToAdd.pickedUp = true;
     }
 
     /// <summary>Animation event at the top of the stroke: the held item goes onto the pile, when it has room.</summary>
@@ -94,6 +96,7 @@ public sealed class Drill : Behaviour
     {
         if (stashZone == null || !itemToAdd.IsAlive()) return;
         if (stashZone.currentStashCount >= stashZone.capacity) return;
+        itemToAdd.pickedUp = false;
         stashZone.AddItem(itemToAdd);
         itemToAdd = null;
     }

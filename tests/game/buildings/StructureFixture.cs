@@ -7,6 +7,7 @@ using IslandHangar.Host.Core;
 using IslandHangar.Host.Storage;
 using IslandHangar.Host.UI;
 using IslandHangar.Items;
+using IslandHangar.Quests;
 using IslandHangar.Tests.Items;
 
 namespace IslandHangar.Tests.Buildings;
@@ -52,11 +53,18 @@ internal sealed class StructureFixture
 
     public World world => f.world;
 
-    public StructureFixture(MemorySettingsStore? store = null, Action<Build>? init = null, Action<ItemsFixture>? before = null)
+    /// <summary>The quest line when <see cref="StructureFixture"/> is given quest names: each quest needs 100.</summary>
+    public readonly QuestSystem? quests;
+
+    public StructureFixture(MemorySettingsStore? store = null, Action<Build>? init = null, Action<ItemsFixture>? before = null,
+        params string[] questNames)
     {
         this.store = store ?? new MemorySettingsStore();
         f = new ItemsFixture(audio: sounds, store: this.store);
         before?.Invoke(f);
+        if (questNames.Length > 0)
+            world.CreateObject("QuestSystem").With(out quests, (QuestSystem q) =>
+                q.quests = questNames.Select(n => new Quest { questName = n, maxProgess = 100 }).ToList());
         player = f.Player(new Vector3(0, 0, -20));
 
         // The structure comes before its working part, so its first frame runs first (see the content's rules).
@@ -123,6 +131,9 @@ internal sealed class StructureFixture
         for (int i = 0; i < 300 && Money != target; i++) Frames();
         if (Money != target) throw new InvalidOperationException($"the backpack holds {Money}, not {target}");
     }
+
+    /// <summary>Progress of a quest of the fixture's line.</summary>
+    public int Progress(string questName) => quests!.quests.First(q => q.questName == questName).progress;
 
     /// <summary>Counts the site's need as delivered and lets the zone evaluate.</summary>
     public void Deliver()
