@@ -168,10 +168,10 @@ public sealed partial class WorkerAI
         world.Log.Info("Worker " + gameObject.name + " cannot reach " + spot.name + "; it waits and tries again.");
     }
 
-    // A destination snaps to the nearest walkable point, so compare on the floor with a little slack.
+    // A destination snaps to the nearest walkable point, so compare on the floor, a few centimetres either way.
     private static bool SameSpot(System.Numerics.Vector3 planned, System.Numerics.Vector3 asked)
     {
         float dx = planned.X - asked.X, dz = planned.Z - asked.Z;
-        return dx * dx + dz * dz < 0.5f * 0.5f;
+        return dx * dx + dz * dz < 0.05f * 0.05f;
     }
 }
