@@ -75,6 +75,8 @@ public sealed class WorkersHireZone : Behaviour
 
     protected override void OnFirstFrame()
     {
+        // Every field knows its zone, also one with nothing saved yet: its hire button needs it.
+        foreach (var f in workerFields) Adopt(f);
         LoadWorkers();
         ReloadStats();
         droppingZone = GetComponent<DroppingZone>();
@@ -142,10 +144,16 @@ public sealed class WorkersHireZone : Behaviour
         var go = world.Instantiate(standardWorkerField, workersMenu != null ? workersMenu.transform : transform);
         var row = go.GetComponent<WorkerField>();
         if (row == null) return null;
-        row.hireZone = this;
-        foreach (var b in row.workerFieldScripts) if (b != null) b.hireZone = this;
+        Adopt(row);
         workerFields.Add(row);
         return row;
+    }
+
+    private void Adopt(WorkerField? row)
+    {
+        if (row == null) return;
+        row.hireZone = this;
+        foreach (var b in row.workerFieldScripts) if (b != null) b.hireZone = this;
     }
 
     // ---- workers ----
