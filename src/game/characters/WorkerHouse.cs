@@ -177,6 +177,7 @@ public sealed class WorkerHouse : Behaviour
             {
                 visual.colour = c.WithAlpha(0);
                 visual.enabled = false;
+                outline = null;
                 yield break;
             }
             visual.colour = c.WithAlpha(c.a * 0.9f);

@@ -41,7 +41,12 @@ internal sealed class WorkerFixture
     public WorkerFixture(MemorySettingsStore? store = null, Action<LevelSystem>? hubInit = null)
     {
         bay = new RepairFixture(store: store, hubInit: hubInit);
-        foreach (var q in RepairFixture.Line(WorkerQuests)) bay.quests.quests.Add(q);
+        // The hub loaded its line as it was made: these come with their saved progress.
+        foreach (var q in RepairFixture.Line(WorkerQuests))
+        {
+            q.progress = bay.store.GetInt(q.questName);
+            bay.quests.quests.Add(q);
+        }
         ironPile = Pile("IronPile", IronPileAt);
         cogPile = Pile("CogPile", CogPileAt);
         ironSpot = World.Place("IronSpot", IronPileAt + SpotOffset);
