@@ -86,6 +86,12 @@ public static class Hangar2Scene
         };
         hub.stashZones = piles.ToList();
         hub.itemGrabSpots = piles.Select((p, i) => p == null ? null : GrabSpot(world, "GrabSpot" + i, p)).ToList();
+        // Last, so its first frame comes after the gates have shown or hidden their barriers.
+        world.CreateObject("NavigationWarmUp").With<NavigationWarmUp>(n =>
+        {
+            n.from = BayHome(0);
+            n.to = BayHome(5);
+        });
         yield return 1f;
     }
 
