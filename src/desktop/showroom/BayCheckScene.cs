@@ -10,12 +10,13 @@ namespace IslandHangar.Desktop.Showroom;
 /// A developer's look at the repair bays (<c>--scene bay-check</c> and its moments): hangar 2 as the game builds
 /// it, with the player set down at a bay and the bay's repair moved along by hand, so a screenshot can catch each
 /// step. "bay-check" shows the first aircraft rolling in; "-half" half its items delivered (labels and the
-/// silhouette half full); "-paid" the repair done and the pilot paying out; "-offered" the second bay for sale.
+/// silhouette half full); "-paid" the repair done and the pilot paying out; "-offered" the second bay for sale;
+/// "-twin" and "-jet" every bay bought, with the second bay's twin-engine plane and the third bay's jet in.
 /// </summary>
 internal static class BayCheckScene
 {
     public const string Name = "bay-check";
-    public static readonly string[] Moments = { "", "-half", "-paid", "-offered" };
+    public static readonly string[] Moments = { "", "-half", "-paid", "-offered", "-twin", "-jet" };
 
     public static void Register(World world)
     {
@@ -28,6 +29,13 @@ internal static class BayCheckScene
 
     private static IEnumerable<float> Build(World world, string moment)
     {
+        if (moment is "-twin" or "-jet")
+        {
+            // Saved as a game that far along would have it, before the hangar reads it.
+            world.Store.SetInt(Name + moment + "RepairStationOrganizerLevel", 6);
+            world.Store.SetInt("Boeinglevel", 1);
+            world.Store.SetInt("Boeing701level", 2);
+        }
         foreach (var step in Hangar2Scene.Build(world)) yield return step;
         world.CreateObject("BayCheck").AddComponent<BayCheckStage>(s => s.moment = moment);
     }
@@ -43,13 +51,13 @@ internal sealed class BayCheckStage : Behaviour
     {
         var hub = LevelSystem.instance;
         if (!hub.IsAlive() || !hub.player.IsAlive()) return;
-        int bay = moment == "-offered" ? 1 : 0;
+        int bay = moment switch { "-offered" or "-twin" => 1, "-jet" => 2, _ => 0 };
         if (!placed)
         {
             placed = true;
             hub.player.transform.position = Hangar2Scene.BayHome(bay) + new Vector3(0, 0, moment == "-offered" ? -12.6f : -7.6f);
         }
-        if (filled || moment is "" or "-offered" || world.Time.time < 3.7f) return;
+        if (filled || moment is "" or "-offered" or "-twin" or "-jet" || world.Time.time < 3.7f) return;
         var station = hub.repairStations[bay];
         if (station.dz == null || !station.dz.enabled) return;
         filled = true;
