@@ -217,9 +217,7 @@ public sealed partial class Build : Behaviour
     /// <summary>Buys a speed upgrade with the player's coins.</summary>
     public void UpgradeSpeed()
     {
-        if (speedLevel >= topLevel || !TryPay(speedUpgradePrize)) return;
-        speedLevel++;
-        world.Store.SetInt(savingKey + SpeedLevelKeySuffix, speedLevel);
+        if (!Buy(ref speedLevel, speedUpgradePrize, SpeedLevelKeySuffix)) return;
         RecomputeSpeed();
         RefreshPanel();
         QuestCheck();
@@ -228,13 +226,20 @@ public sealed partial class Build : Behaviour
     /// <summary>Buys a storage upgrade with the player's coins.</summary>
     public void UpgradeStorage()
     {
-        if (storageLevel >= topLevel || !TryPay(storageUpgradePrize)) return;
-        storageLevel++;
-        world.Store.SetInt(savingKey + StorageLevelKeySuffix, storageLevel);
+        if (!Buy(ref storageLevel, storageUpgradePrize, StorageLevelKeySuffix)) return;
         RecomputeStorage();
         RefreshPanel();
         QuestCheck();
         QuestProgress.Add("Upgrade iron drill");
+    }
+
+    // One step up a track: nothing at the top level or when the player cannot pay; otherwise the level rises and is saved.
+    private bool Buy(ref int trackLevel, int price, string keySuffix)
+    {
+        if (trackLevel >= topLevel || !TryPay(price)) return false;
+        trackLevel++;
+        world.Store.SetInt(savingKey + keySuffix, trackLevel);
+        return true;
     }
 
     private bool TryPay(int price)

@@ -65,14 +65,7 @@ public static class MachineAnimations
                 new Keyframe(0.58f, down), new Keyframe(0.92f, up), new Keyframe(1f, up))
             .AddEvent(StampTime, "PlayPressSound")
             .AddEvent(ConvertTime, "ConvertObject");
-        var c = new AnimatorController("HydraulicPress");
-        c.AddBool("isProcessing");
-        c.AddState("Idle", idle);
-        c.AddState("Press", press);
-        c.AddTransition("Idle", "Press").When("isProcessing", AnimatorConditionMode.True);
-        // Finish the stroke before resting, so the ram never stops halfway down.
-        c.AddTransition("Press", "Idle").When("isProcessing", AnimatorConditionMode.False).WithExitTime(0.96f);
-        return c;
+        return IdleOrWorking("HydraulicPress", "isProcessing", idle, "Press", press);
     }
 
     private static AnimatorController BuildPrinter()
@@ -97,12 +90,21 @@ public static class MachineAnimations
                 new Keyframe(0, new Vector3(0.6f)), new Keyframe(0.25f, new Vector3(1.3f)), new Keyframe(0.5f, new Vector3(0.6f)),
                 new Keyframe(0.75f, new Vector3(1.3f)), new Keyframe(1f, new Vector3(0.6f)))
             .AddEvent(CircuitDoneTime, "CircuitDone");
-        var c = new AnimatorController("Printer");
-        c.AddBool("Printing");
+        return IdleOrWorking("Printer", "Printing", idle, "Print", print);
+    }
+
+    /// <summary>
+    /// "Idle", and a looping working state entered as soon as <paramref name="flag"/> is set. Clearing the flag
+    /// lets the pass finish before resting, so a ram or a print head never stops half way.
+    /// </summary>
+    private static AnimatorController IdleOrWorking(string name, string flag, AnimationClip idle, string working, AnimationClip work)
+    {
+        var c = new AnimatorController(name);
+        c.AddBool(flag);
         c.AddState("Idle", idle);
-        c.AddState("Print", print);
-        c.AddTransition("Idle", "Print").When("Printing", AnimatorConditionMode.True);
-        c.AddTransition("Print", "Idle").When("Printing", AnimatorConditionMode.False).WithExitTime(0.96f);
+        c.AddState(working, work);
+        c.AddTransition("Idle", working).When(flag, AnimatorConditionMode.True);
+        c.AddTransition(working, "Idle").When(flag, AnimatorConditionMode.False).WithExitTime(0.96f);
         return c;
     }
 }
