@@ -54,24 +54,27 @@ public sealed class Hangar2FrameBenchmark : IBenchmark
             input.Hold(quarter switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A });
             if (repairing)
                 foreach (var s in hub.repairStations)
+                {
                     if (s.dz!.enabled && !s.isDeparting && !s.dz.allConditionsComplete)
                     {
                         foreach (var c in s.dz.conditions) c.count = c.countNeeded;
                         s.dz.SaveConditions();
                     }
+                    // Someone takes the coins before the pile overflows, so the item count stays put.
+                    var pile = s.rewardStashZone!;
+                    if (pile.currentStashCount >= 30)
+                        foreach (var coin in pile.items)
+                            if (coin.IsAlive()) world.Destroy(coin.gameObject);
+                }
             world.Step(1 / 60f);
             frame++;
         }
         int samples = args.Quick ? 300 : 1200;
-        // Twenty seconds of repairs first, so every path of the cycle has run often enough to be compiled fully.
+        // Every bay's first aircraft in, its parts on the floor, the pilots at their stands.
         while (frame < 360) Step();
-        repairing = true;
-        while (frame < 1560) Step();
-        Report("repairing", samples, world, Step);
-        // Then no more deliveries: every bay's next aircraft comes in and waits with its parts on the floor.
-        repairing = false;
-        for (int i = 0; i < 600; i++) Step();
         Report("waiting", samples, world, Step);
+        repairing = true;
+        Report("repairing", samples, world, Step);
     }
 
     private static void Report(string phase, int samples, World world, Action step)
