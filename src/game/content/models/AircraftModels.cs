@@ -221,7 +221,7 @@ public static class AircraftModels
         // Nose toward +z: fuselage, wings across the middle, tail plane at the back.
         b.Add(Primitives.Box(new Vector3(0.14f, 0.01f, 1f)), Vector3.Zero, Vector3.Zero, new Vector3(grow, 1, grow));
         b.Add(Primitives.Box(new Vector3(1f, 0.01f, 0.2f)), new Vector3(0, 0, 0.08f), Vector3.Zero, new Vector3(grow, 1, grow));
-        b.Add(Primitives.Box(new Vector3(0.42f, 0.01f, 0.1f)), new Vector3(0, 0, -0.42f), Vector3.Zero, new Vector3(grow, 1, grow));
+        b.Add(Primitives.Box(new Vector3(0.28f, 0.01f, 0.1f)), new Vector3(0, 0, -0.42f), Vector3.Zero, new Vector3(grow, 1, grow));
         return b.Build(name);
     }
 }

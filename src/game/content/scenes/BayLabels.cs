@@ -42,20 +42,13 @@ public sealed class BayLabels : Behaviour
             foreach (var c in part.conditions)
             {
                 if (text.Length > 0) text.Append('\n');
-                text.Append(Caption(c.itemType)).Append(' ')
+                text.Append(Zones.KindCaption(c.itemType)).Append(' ')
                     .Append(Math.Min(c.count, c.countNeeded).ToString(CultureInfo.InvariantCulture)).Append('/')
                     .Append(c.countNeeded.ToString(CultureInfo.InvariantCulture));
             }
         label.text = text.ToString();
         label.colour = part != null && part.conditions.TrueForAll(c => c.count >= c.countNeeded) ? Palette.Progress : Colour.White;
     }
-
-    private static string Caption(ItemType kind) => kind switch
-    {
-        ItemType.CopperCog => "COPPER COGS",
-        ItemType.Cog => "COGS",
-        _ => kind.ToString().ToUpperInvariant(),
-    };
 
     // Changes with the part and with any of its counts.
     private static int Fingerprint(Breakable? part)

@@ -21,7 +21,7 @@ public sealed record Bay(BuildForMoney purchase, RepairStation station, StashZon
 /// Repair bays as the hangars place them. A bay's frame has its home (where aircraft park) at the origin and its
 /// open front toward −z; the doorway its aircraft roll through is behind (+z). In front of the aircraft lie the two
 /// floor spots on their trestles, the delivery area (the station's zone), the reward pile with the pilot's stand
-/// beside it, and the silhouette board; lamps stand at the parking area's corners.
+/// beside it, and the silhouette board; lamps stand at the parking area's corners. The home lies on the floor's top.
 /// <para>The order of things is part of the content, and the tests hold it:</para>
 /// <list type="bullet">
 /// <item>the station's object is inactive until its purchase is bought, so a bay that is not bought draws no
@@ -43,13 +43,13 @@ public static class RepairBays
     /// <summary>The floor spots (on top of their trestles) of the first and second part under repair.</summary>
     public static readonly Vector3 UpperSpot = new(2.6f, 0.62f, -5.5f), LowerSpot = new(-2.6f, 0.62f, -5.5f);
     /// <summary>The purchase zone in front of a bay that is offered.</summary>
-    public static readonly Vector3 BuyZoneOffset = new(0, 0, -5.6f);
-    public static readonly Vector3 RewardPileOffset = new(3.9f, 0, -9.4f), PilotStandOffset = new(2.5f, 0, -9.1f);
+    public static readonly Vector3 BuyZoneOffset = new(0, 0, -9.9f);
+    public static readonly Vector3 RewardPileOffset = new(3.9f, 0, -2.4f), PilotStandOffset = new(2.7f, 0, -1.6f);
     public static readonly Vector3 BoardOffset = new(-3.9f, 0, -8.9f);
     /// <summary>Cameras per bay: one for each aircraft of its list.</summary>
     public const int CamerasPerBay = 3;
     /// <summary>Full depth of a silhouette mask's mesh before the silhouette scales it.</summary>
-    private const float PictureScale = 1.5f;
+    private const float PictureScale = 1.9f;
 
     private static readonly Lazy<Mesh> TrestleMesh = new(BuildTrestle);
     private static readonly Lazy<Mesh> LampMesh = new(() => Primitives.Sphere(0.16f, 10, 6, "BayLamp"));
@@ -83,8 +83,8 @@ public static class RepairBays
 
         var upper = Spot(world, root, "BrokenUpperPos", UpperSpot, 18);
         var lower = Spot(world, root, "BrokenLowerPos", LowerSpot, -18);
-        var door = root.Child("PilotDoor", new Vector3(-1.4f, 0.1f, -2.6f));
-        var stand = root.Child("PilotStand", PilotStandOffset + new Vector3(0, 0.1f, 0));
+        var door = root.Child("PilotDoor", new Vector3(-1.4f, 0, -2.6f));
+        var stand = root.Child("PilotStand", PilotStandOffset);
         var pilot = Pilot(world, root, stand, door);
         var pile = Zones.Pile(world, plan.name + "Reward", home + RewardPileOffset, "REWARD", items.money[0], 60, 0,
             new Vector3(4, 8, 3), new Vector3(0.4f, ItemModels.CoinThickness(2) + 0.01f, 0.4f));
@@ -156,9 +156,22 @@ public static class RepairBays
             var child = root.transform.GetChild(i);
             if (child.gameObject != area) child.SetParent(area.transform, keepWorld: false);
         }
-        var title = area.transform.Find("Title")?.GetComponent<Text>();
-        if (title != null) title.text = "BUY " + plan.title;
-        LabelTemplates.WorldLabel(world, "Coins", new Vector3(0, 1.15f, 0), "COINS", 0.3f, Palette.GoldBright, area.transform);
+        // Low over the patch: a player passing on the walkway sees what the bay costs under the quest bar.
+        var title = area.transform.Find("Title");
+        if (title != null)
+        {
+            var text = title.GetComponent<Text>()!;
+            text.text = "BUY " + plan.title;
+            text.fontSize = 0.62f;
+            title.localPosition = new Vector3(0, 0.25f, -1.85f);
+        }
+        var count = area.transform.Find("MoneyLabel");
+        if (count != null)
+        {
+            count.GetComponent<Text>()!.fontSize = 0.85f;
+            count.localPosition = new Vector3(0, 1.45f, 0.4f);
+        }
+        LabelTemplates.WorldLabel(world, "Coins", new Vector3(0, 0.8f, 0.4f), "COINS", 0.42f, Palette.GoldBright, area.transform);
         root.With(out BuildForMoney purchase, b =>
         {
             b.buyArea = area;
@@ -175,7 +188,7 @@ public static class RepairBays
         var aircraftPlan = plan.aircraft[index];
         var design = aircraftPlan.design;
         var details = new Material(design.name + "Details", Colour.White);
-        var model = holder.Child(design.name + index, new Vector3(0, HangarBuilding.FloorTop, 0))
+        var model = holder.Child(design.name + index, Vector3.Zero)
             .Look(design.body, paint);
         model.Child("Details", Vector3.Zero).Look(design.details, details);
         // Solid on a child of its own, so the player cannot walk through an aircraft however often it comes round.
@@ -208,9 +221,10 @@ public static class RepairBays
 
     private static VirtualCamera BayCamera(World world, BayPlan plan, int slot)
     {
-        // Bigger aircraft later in the list: each camera a little higher and further back.
-        float up = 10.5f + 1.6f * slot, back = 11.5f + 1.8f * slot;
-        return world.Place(plan.name + "Camera" + slot, plan.home + new Vector3(0, up, -3f - back), euler: new Vector3(45, 0, 0))
+        // Looking down at the middle of the bay; bigger aircraft later in the list, so each camera a little higher.
+        const float pitch = 54, centreZ = -1.6f;
+        float up = 15.5f + 1.8f * slot, back = up / MathF.Tan(pitch * MathF.PI / 180);
+        return world.Place(plan.name + "Camera" + slot, plan.home + new Vector3(0, up, centreZ - back), euler: new Vector3(pitch, 0, 0))
             .AddComponent<VirtualCamera>(v => v.fieldOfView = 52);
     }
 
@@ -218,7 +232,7 @@ public static class RepairBays
 
     private static GameObject Spot(World world, GameObject root, string name, Vector3 at, float yaw)
     {
-        var floor = new Vector3(at.X, HangarBuilding.FloorTop, at.Z);
+        var floor = new Vector3(at.X, 0, at.Z);
         root.Child(name + "Trestle", floor, euler: new Vector3(0, yaw, 0)).Look(TrestleMesh.Value, new Material("Trestle", Colour.White), shadow: false);
         return root.Child(name, at, euler: new Vector3(0, yaw, 0)).With<brokenpos>();
     }
@@ -240,7 +254,7 @@ public static class RepairBays
             .With<SpriteRenderer>(s =>
             {
                 s.sprite = "party";
-                s.size = new Vector2(0.9f, 0.9f);
+                s.size = new Vector2(1.3f, 1.3f);
             })
             .Inactive();
         go.With<NavMeshAgent>(n =>
@@ -267,12 +281,13 @@ public static class RepairBays
         var lamps = new List<MeshRenderer>();
         foreach (var (x, z) in new[] { (-HalfWidth + 0.45f, -3.6f), (HalfWidth - 0.45f, -3.6f), (-HalfWidth + 0.45f, 4.6f), (HalfWidth - 0.45f, 4.6f) })
         {
-            var at = new Vector3(x, HangarBuilding.FloorTop, z);
+            var at = new Vector3(x, 0, z);
             root.Child("LampPost", at).Look(LampPostMesh.Value, post, shadow: false);
             root.Child("Lamp", at + new Vector3(0, 0.62f, 0)).With(out MeshRenderer lamp, r =>
             {
                 r.mesh = LampMesh.Value;
-                r.sharedMaterial = new Material("Lamp", Palette.WallDark) { unlit = true };
+                // Red from the start: the first aircraft is already on its way in.
+                r.sharedMaterial = new Material("Lamp", Colour.FromHex("#ff3b2f")) { unlit = true };
                 r.castShadow = false;
             });
             lamps.Add(lamp);
@@ -312,10 +327,10 @@ public static class RepairBays
     /// </summary>
     private static Masks Board(World world, GameObject root)
     {
-        var stand = root.Child("SilhouetteBoard", BoardOffset + new Vector3(0, HangarBuilding.FloorTop, 0));
+        var stand = root.Child("SilhouetteBoard", BoardOffset);
         stand.Look(BoardMesh.Value, new Material("Board", Colour.White), shadow: false);
         // The picture lies on the board's face, turned up toward the camera, nose up.
-        var picture = stand.Child("Picture", new Vector3(0, 1.25f, -0.06f), euler: new Vector3(-58, 0, 0), scale: new Vector3(PictureScale));
+        var picture = stand.Child("Picture", new Vector3(0, 1.3f, -0.07f), euler: new Vector3(-58, 0, 0), scale: new Vector3(PictureScale));
         picture.Child("Outline", new Vector3(0, 0.004f, 0)).Look(AircraftModels.SilhouetteOutline,
             new Material("SilhouetteOutline", Colour.FromHex("#16233a")) { unlit = true }, shadow: false);
         picture.Child("Fill", new Vector3(0, 0.012f, 0)).Look(AircraftModels.Silhouette,
@@ -329,9 +344,9 @@ public static class RepairBays
             return picture.Child(name, at, euler: new Vector3(0, yaw, 0), scale: new Vector3(1, 1, fullScale)).Look(mesh, mask, shadow: false);
         }
         // The wings fill from the body out, the body from the tail to the nose.
-        var l = Mask("MaskLeft", new Vector3(-0.56f, 0.03f, 0.08f), 90, 0.28f, 0.5f, RepairScript.SideDepth);
-        var r = Mask("MaskRight", new Vector3(0.56f, 0.03f, 0.08f), -90, 0.28f, 0.5f, RepairScript.SideDepth);
-        var f = Mask("MaskFront", new Vector3(0, 0.032f, 0.56f), 180, 0.5f, 1.12f, RepairScript.FrontDepth);
+        var l = Mask("MaskLeft", new Vector3(-0.56f, 0.03f, 0.08f), 90, 0.28f, 0.43f, RepairScript.SideDepth);
+        var r = Mask("MaskRight", new Vector3(0.56f, 0.03f, 0.08f), -90, 0.28f, 0.43f, RepairScript.SideDepth);
+        var f = Mask("MaskFront", new Vector3(0, 0.032f, 0.56f), 180, 0.3f, 1.12f, RepairScript.FrontDepth);
         return new Masks(l, r, f);
     }
 
@@ -361,10 +376,10 @@ public static class RepairBays
     private static Mesh BuildBoard()
     {
         var b = new MeshBuilder();
-        foreach (float x in new[] { -0.9f, 0.9f })
-            b.Add(Primitives.Box(new Vector3(0.08f, 1.2f, 0.08f)), new Vector3(x, 0.6f, 0.25f), new Vector3(-20, 0, 0), Vector3.One, Palette.WallDark);
-        b.Add(Primitives.Box(new Vector3(2.1f, 0.06f, 1.75f)), new Vector3(0, 1.22f, 0), new Vector3(-58, 0, 0), Vector3.One, Palette.Chip);
-        b.Add(Primitives.Box(new Vector3(2.2f, 0.04f, 1.85f)), new Vector3(0, 1.2f, 0.02f), new Vector3(-58, 0, 0), Vector3.One, Palette.Stripe);
+        foreach (float x in new[] { -1.1f, 1.1f })
+            b.Add(Primitives.Box(new Vector3(0.08f, 1.3f, 0.08f)), new Vector3(x, 0.65f, 0.3f), new Vector3(-20, 0, 0), Vector3.One, Palette.WallDark);
+        b.Add(Primitives.Box(new Vector3(2.5f, 0.06f, 2.1f)), new Vector3(0, 1.27f, 0), new Vector3(-58, 0, 0), Vector3.One, Colour.FromHex("#3f7fc0"));
+        b.Add(Primitives.Box(new Vector3(2.62f, 0.04f, 2.22f)), new Vector3(0, 1.25f, 0.02f), new Vector3(-58, 0, 0), Vector3.One, Palette.Stripe);
         return b.Build("SilhouetteBoard");
     }
 }
