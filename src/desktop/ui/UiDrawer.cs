@@ -67,12 +67,28 @@ internal sealed class UiDrawer
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            // A piece under a mask draws inside the mask's box only.
+            if (item.IsClipped) BeginClip(item.ClipRect);
             switch (item.Graphic)
             {
                 case Image image: DrawImage(image, item, item.Colour.ToRaylib()); break;
                 case Text text: DrawText(text, item.ScreenRect, text.fontSize * item.UnitScale, item.Colour.ToRaylib(), shadow: false); break;
             }
+            if (item.IsClipped) Raylib.EndScissorMode();
         }
+    }
+
+    private static void BeginClip(Rect2D r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+
+    // A part fill's own cut, narrowed to the piece's masks (scissors do not nest).
+    private static Rectangle Narrow(Rectangle cut, in UiDrawItem item)
+    {
+        if (!item.IsClipped) return cut;
+        var c = item.ClipRect;
+        float x0 = MathF.Max(cut.X, c.x), y0 = MathF.Max(cut.Y, c.y);
+        float x1 = MathF.Min(cut.X + cut.Width, c.xMax), y1 = MathF.Min(cut.Y + cut.Height, c.yMax);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     private void DrawImage(Image image, in UiDrawItem item, Color colour)
@@ -100,12 +116,13 @@ internal sealed class UiDrawer
         {
             // A straight fill: the filled part is a sub-rectangle (fractions are y up, the screen is y down).
             var (min, max) = image.FilledFraction();
-            var clip = new Rectangle(rect.X + min.X * rect.Width, rect.Y + (1 - max.Y) * rect.Height,
-                (max.X - min.X) * rect.Width, (max.Y - min.Y) * rect.Height);
+            var clip = Narrow(new Rectangle(rect.X + min.X * rect.Width, rect.Y + (1 - max.Y) * rect.Height,
+                (max.X - min.X) * rect.Width, (max.Y - min.Y) * rect.Height), item);
             if (clip.Width < 0.5f || clip.Height < 0.5f) return;
             Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             DrawShape(image, item, rect, colour);
             Raylib.EndScissorMode();
+            if (item.IsClipped) BeginClip(item.ClipRect);
             return;
         }
         DrawShape(image, item, rect, colour);
@@ -144,7 +161,8 @@ internal sealed class UiDrawer
             return;
         }
         float reach = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2 + 1;
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        var cut = Narrow(rect, item);
+        Raylib.BeginScissorMode((int)cut.X, (int)cut.Y, (int)MathF.Ceiling(cut.Width), (int)MathF.Ceiling(cut.Height));
         if (image.shape == ImageShape.Rectangle)
             Raylib.DrawCircleSector(centre, reach, start, start + sweep, segments, colour);
         else
@@ -153,7 +171,7 @@ internal sealed class UiDrawer
             Raylib.DrawCircleSector(centre, MathF.Min(rect.Width, rect.Height) / 2, start, start + sweep, segments, colour);
         }
         Raylib.EndScissorMode();
-        _ = item;
+        if (item.IsClipped) BeginClip(item.ClipRect);
     }
 
     /// <summary>Lines of text placed in the rectangle by the alignment; bold is drawn twice, a hair apart.</summary>

@@ -13,8 +13,11 @@ namespace IslandHangar.Host.UI;
 public readonly struct UiDrawItem
 {
     internal UiDrawItem(UiGraphic graphic, Canvas? canvas, Rect2D screenRect, float screenRotation, Colour colour,
-        float unitScale, Vector3 worldCenter, Vector3 worldRight, Vector3 worldUp, bool isWorldSpace, bool blocksRaycasts)
+        float unitScale, Vector3 worldCenter, Vector3 worldRight, Vector3 worldUp, bool isWorldSpace, bool blocksRaycasts,
+        Rect2D clipRect = default, bool isClipped = false)
     {
+        ClipRect = clipRect;
+        IsClipped = isClipped;
         Graphic = graphic;
         Canvas = canvas;
         ScreenRect = screenRect;
@@ -57,6 +60,12 @@ public readonly struct UiDrawItem
 
     /// <summary>True for items placed in the 3D world.</summary>
     public bool IsWorldSpace { get; }
+
+    /// <summary>Whether a mask above cuts the piece: only what lies inside <see cref="ClipRect"/> shows and takes the pointer.</summary>
+    public bool IsClipped { get; }
+
+    /// <summary>The screen area (pixels, top-left origin) the piece's masks leave it, when <see cref="IsClipped"/>.</summary>
+    public Rect2D ClipRect { get; }
 
     /// <summary>False when a canvas group above lets the pointer through.</summary>
     internal bool BlocksRaycasts { get; }

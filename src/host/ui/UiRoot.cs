@@ -14,7 +14,8 @@ namespace IslandHangar.Host.UI;
 /// rectangle turned by its rotation, in its colour. An <see cref="Image"/> gives its shape, icon key,
 /// corner radius (canvas units × <see cref="UiDrawItem.UnitScale"/>) and fill (<see cref="Image.FilledFraction"/>,
 /// <see cref="Image.RadialFill"/>); a <see cref="Text"/> gives its text, size (× UnitScale), alignment and weight.
-/// <see cref="WorldDrawList"/> holds labels and world-space canvases to project with the camera.
+/// An item under a <see cref="RectMask"/> is <see cref="UiDrawItem.IsClipped"/>: draw only what lies inside its
+/// <see cref="UiDrawItem.ClipRect"/>. <see cref="WorldDrawList"/> holds labels and world-space canvases to project with the camera.
 /// </para>
 /// </summary>
 public sealed class UiRoot
@@ -69,7 +70,8 @@ public sealed class UiRoot
     private static bool Hits(in UiDrawItem item, Vector2 p)
     {
         var g = item.Graphic;
-        return item.BlocksRaycasts && g.raycastTarget && g.isActiveAndEnabled && g.ContainsScreenPoint(p);
+        return item.BlocksRaycasts && g.raycastTarget && g.isActiveAndEnabled && (!item.IsClipped || item.ClipRect.Contains(p))
+            && g.ContainsScreenPoint(p);
     }
 
     /// <summary>Layout passes so far: one a frame, plus any <see cref="Refresh"/>.</summary>
@@ -122,18 +124,20 @@ public sealed class UiRoot
         {
             c.UpdatePlacement();
             var into = c.renderMode == CanvasRenderMode.ScreenSpace ? _screenItems : _worldItems;
-            Walk(c.gameObject, c, 1f, true, into);
+            Walk(c.gameObject, c, 1f, true, NoClip, false, into);
         }
         // Labels under no canvas at all live in the world at their transforms.
         foreach (var g in _graphics)
         {
             if (g._drawStamp == _stamp || !g.isActiveAndEnabled) continue;
             if (g.GetComponentInParent<Canvas>() != null) continue;
-            _worldItems.Add(Resolve(g, null, 1f, false));
+            _worldItems.Add(Resolve(g, null, 1f, false, NoClip, false));
         }
     }
 
-    private void Walk(GameObject go, Canvas canvas, float alpha, bool blocks, List<UiDrawItem> into)
+    private static readonly Rect2D NoClip = new(0, 0, 0, 0);
+
+    private void Walk(GameObject go, Canvas canvas, float alpha, bool blocks, Rect2D clip, bool clipped, List<UiDrawItem> into)
     {
         if (!go._activeInHierarchy) return;
         var comps = go._components;
@@ -149,15 +153,52 @@ public sealed class UiRoot
                 case Canvas nested when !nested.enabled: return;
             }
         }
+        // Layouts place the children before they are walked; a mask narrows what they may show.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case VerticalLayout v when v.enabled: v.Arrange(); break;
+                case RectMask m when m.enabled && UiSpace.IsScreenSpace(canvas) && go.GetComponent<UiRect>() is { } own:
+                    var box = ScreenBox(own, canvas);
+                    clip = clipped ? Intersect(clip, box) : box;
+                    clipped = true;
+                    break;
+            }
+        }
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiGraphic g || !g.isActiveAndEnabled) continue;
             g._drawStamp = _stamp;
-            into.Add(Resolve(g, canvas, alpha, blocks));
+            var item = Resolve(g, canvas, alpha, blocks, clip, clipped);
+            // Wholly outside its masks: neither drawn nor hit.
+            if (clipped && !Overlaps(item.ScreenRect, clip)) continue;
+            into.Add(item);
         }
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, into);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, clip, clipped, into);
     }
+
+    // The screen box of a rectangle under a screen-space canvas (pixels, top-left origin).
+    private Rect2D ScreenBox(UiRect rect, Canvas canvas)
+    {
+        var r = rect.rect;
+        var m = rect.transform.localToWorldMatrix;
+        var a = UiSpace.WorldToScreen(_world, canvas, Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m));
+        var b = UiSpace.WorldToScreen(_world, canvas, Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m));
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rect2D(x0, y0, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private static Rect2D Intersect(Rect2D a, Rect2D b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect2D(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static bool Overlaps(Rect2D a, Rect2D b) =>
+        a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     // A control added before its graphic picks the graphic up here.
     private static Selectable? FindTint(UiGraphic g)
@@ -174,7 +215,7 @@ public sealed class UiRoot
         return null;
     }
 
-    private UiDrawItem Resolve(UiGraphic g, Canvas? canvas, float alpha, bool blocks)
+    private UiDrawItem Resolve(UiGraphic g, Canvas? canvas, float alpha, bool blocks, Rect2D clip, bool clipped)
     {
         var rect = g.rectTransform;
         var m = g.transform.localToWorldMatrix;
@@ -217,7 +258,7 @@ public sealed class UiRoot
             rotation = d == Vector2.Zero ? 0 : MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
         }
         return new UiDrawItem(g, canvas, Rect2D.FromCenter(sc, size), rotation, colour, unit, centre, right, up,
-            worldSpace, blocks && canvas != null);
+            worldSpace, blocks && canvas != null, clip, clipped);
     }
 
 }
