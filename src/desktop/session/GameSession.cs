@@ -139,6 +139,7 @@ internal sealed class GameSession : IDisposable
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
         Showroom.BayCheckScene.Register(world);
+        Showroom.WorkersCheckScene.Register(world);
         world.Scenes.RegisterExtra(Showroom.MaskCheckScene.Name, Showroom.MaskCheckScene.Build);
 
         var session = new GameSession(options, world, log, recorder, replay, usable, seed);
