@@ -163,7 +163,8 @@ public static class Hangar2Scene
         }).ToList();
     }
 
-    // Where a worker stands to take from a pile: just in front of it.
+    // Where a worker stands to take from a pile: just in front of it, near enough that its reach takes in the pile
+    // and no zone beside it.
     private static Transform GrabSpot(World world, string name, StashZone pile) =>
-        world.Place(name, pile.transform.position + new Vector3(0, 0, -1.6f)).transform;
+        world.Place(name, pile.transform.position + new Vector3(0, 0, -1.3f)).transform;
 }

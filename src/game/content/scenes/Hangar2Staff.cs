@@ -130,9 +130,11 @@ public static class Hangar2Staff
         return plan;
     }
 
+    // The hub's grab spot for a kind. Looked up in this hub's own lists: while the scene is being built its hub has
+    // not woken, so the static lookup through the hub's instance would not see it yet.
     private static GameObject? Grab(LevelSystem hub, ItemType kind)
     {
-        int i = WorkerAI.GetIndexFromItemtype(kind);
+        int i = hub.itemPrefabs.FindIndex(t => t.GetComponent<Item>()?.itemType == kind);
         return i >= 0 && i < hub.itemGrabSpots.Count ? hub.itemGrabSpots[i]?.gameObject : null;
     }
 

@@ -53,7 +53,7 @@ public static class HiringZones
         var title = root.transform.Find("Title")?.GetComponent<Text>();
         if (title != null) title.text = "ANOTHER WORKER";
 
-        var booth = world.Place("Booth", plan.position + BoothOffset, root.transform);
+        var booth = world.Place("Booth", BoothOffset, root.transform);
         var body = booth.Child("Body", Vector3.Zero).Look(StaffModels.Booth, new Material("Booth", Colour.White));
         // Solid where the walls are; the pocket between them stays walkable, so new workers step out, never jump.
         foreach (var (at, size) in BoothWalls())

@@ -28,7 +28,7 @@ public static class WorkerTemplate
     /// <summary>Walking speed, stack size and reach of a worker before any upgrade.</summary>
     public const float Speed = 3f;
     public const int StackSize = 4;
-    public const float PickupRadius = 2.1f;
+    public const float PickupRadius = 1.8f;
     /// <summary>"Speed" above this walks; below it stands.</summary>
     public const float WalkThreshold = 0.2f;
 
