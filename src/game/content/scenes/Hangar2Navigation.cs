@@ -15,20 +15,19 @@ namespace IslandHangar.Content.Scenes;
 /// </summary>
 public static class Hangar2Navigation
 {
-    /// <summary>Adds the obstacles; run once everything solid is in place.</summary>
+    /// <summary>
+    /// Gives each bay its parking obstacle now, and places the behaviour that turns the solid boxes into obstacles at
+    /// the scene's first frame (a scene being built cannot be searched yet). Place it before the grid's warm-up.
+    /// </summary>
     public static void Build(World world, IEnumerable<RepairStation> stations)
     {
-        foreach (var box in world.FindObjectsOfType<BoxCollider>(includeInactive: true))
+        world.CreateObject("SolidsToObstacles").With<SolidsToObstacles>(s =>
         {
-            var go = box.gameObject;
-            if (box.isTrigger || go.layer != Layers.Default || go.GetComponent<NavObstacle>() != null) continue;
-            if (UnderAircraft(go.transform) || !OnFloor(box)) continue;
-            go.AddComponent<NavObstacle>(o =>
-            {
-                o.center = box.center;
-                o.size = box.size;
-            });
-        }
+            s.minX = -Hangar2Building.HalfWidth - 1;
+            s.maxX = Hangar2Building.HalfWidth + 1;
+            s.minZ = Hangar2Building.Front - 1;
+            s.maxZ = Hangar2Building.Back + 1;
+        });
         foreach (var station in stations)
         {
             float longest = 0, widest = 0;
@@ -44,6 +43,34 @@ public static class Hangar2Navigation
             station.gameObject.Child("Parking", Vector3.Zero).With<NavObstacle>(o => o.size = size);
         }
     }
+}
+
+/// <summary>
+/// At the scene's first frame, gives every solid box on the default layer that stands low inside the area (walls,
+/// machines, barriers) a navigation obstacle of its own footprint, unless it has one. Boxes under an aircraft holder
+/// are left out: they move. Runs once, before the navigation grid is first baked.
+/// </summary>
+public sealed class SolidsToObstacles : Behaviour
+{
+    public float minX, maxX, minZ, maxZ;
+    /// <summary>Boxes whose bottom is higher than this (a lintel overhead) are no one's obstacle.</summary>
+    public float maxBottom = 1.5f;
+
+    protected override void OnFirstFrame()
+    {
+        foreach (var box in world.FindObjectsOfType<BoxCollider>(includeInactive: true))
+        {
+            var go = box.gameObject;
+            if (box.isTrigger || go.layer != Layers.Default || go.GetComponent<NavObstacle>() != null) continue;
+            if (UnderAircraft(go.transform) || !Inside(box)) continue;
+            go.AddComponent<NavObstacle>(o =>
+            {
+                o.center = box.center;
+                o.size = box.size;
+            });
+        }
+        enabled = false;
+    }
 
     private static bool UnderAircraft(Transform t)
     {
@@ -52,13 +79,10 @@ public static class Hangar2Navigation
         return false;
     }
 
-    // Standing on the hangar's floor, and low enough to be in a walker's way (not a lintel overhead).
-    private static bool OnFloor(BoxCollider box)
+    private bool Inside(BoxCollider box)
     {
         var c = box.transform.TransformPoint(box.center);
         float halfHeight = box.size.Y * box.transform.lossyScale.Y / 2;
-        bool low = c.Y - halfHeight < 1.5f;
-        bool inside = MathF.Abs(c.X) <= Hangar2Building.HalfWidth + 1 && c.Z >= Hangar2Building.Front - 1 && c.Z <= Hangar2Building.Back + 1;
-        return low && inside;
+        return c.Y - halfHeight < maxBottom && c.X >= minX && c.X <= maxX && c.Z >= minZ && c.Z <= maxZ;
     }
 }

@@ -33,7 +33,8 @@ public static class Hangar2Staff
     {
         var courier = WorkerTemplate.Create(world, WorkerLook.Courier, "Courier");
         var scientistLook = WorkerTemplate.Create(world, WorkerLook.Scientist, "Scientist");
-        var organizer = world.FindObjectOfType<RepairStationOrganizer>(includeInactive: true)!;
+        // The bays' purchases report to the organizer (a scene being built cannot be searched yet).
+        var organizer = bays[0].purchase.messageReceiver!.GetComponent<RepairStationOrganizer>()!;
 
         // The copper drill is researched, not built from a site: it stands once research (or a saved game) says so.
         var copperDrill = works.copperDrill;
