@@ -144,6 +144,39 @@ public sealed partial class WorkerAI
         }
     }
 
+    /// <summary>How near its goal a worker that others crowd out of it may stop instead.</summary>
+    public const float CrowdReach = 1.2f;
+    // How long it may make no headway there before it gives way.
+    private const float CrowdPatience = 0.6f;
+
+    [NotCloned] private float _bestRemaining = float.MaxValue;
+    [NotCloned] private float _noHeadway;
+
+    // Several workers sent to one spot cannot all stand on it: they push each other round it for ever. One that is
+    // near and has made no headway for a moment stops where it is: near enough to hand over to a zone, and at the
+    // next round it tries again for the pile, so a queue shuffles in as the ones in front leave.
+    private void GiveWayWhenCrowded(NavMeshAgent a)
+    {
+        float remaining = a.hasPath ? a.remainingDistance : 0;
+        if (remaining <= a.stoppingDistance || remaining >= CrowdReach)
+        {
+            _bestRemaining = float.MaxValue;
+            _noHeadway = 0;
+            return;
+        }
+        if (remaining < _bestRemaining - 0.05f)
+        {
+            _bestRemaining = remaining;
+            _noHeadway = 0;
+            return;
+        }
+        _noHeadway += world.Time.fixedDeltaTime;
+        if (_noHeadway < CrowdPatience) return;
+        a.ResetPath();
+        _bestRemaining = float.MaxValue;
+        _noHeadway = 0;
+    }
+
     /// <summary>
     /// Heads for a spot. A spot the worker cannot reach (behind a closed gate, off the floor) is not walked toward
     /// in part: the worker stays where it is and the next round tries again. Asking for the spot it is already
@@ -169,9 +202,11 @@ public sealed partial class WorkerAI
     }
 
     // A destination snaps to the nearest walkable point, so compare on the floor, a few centimetres either way.
-    private static bool SameSpot(System.Numerics.Vector3 planned, System.Numerics.Vector3 asked)
+    private static bool SameSpot(System.Numerics.Vector3 planned, System.Numerics.Vector3 asked) => Near(planned, asked, 0.05f);
+
+    private static bool Near(System.Numerics.Vector3 a, System.Numerics.Vector3 b, float reach)
     {
-        float dx = planned.X - asked.X, dz = planned.Z - asked.Z;
-        return dx * dx + dz * dz < 0.05f * 0.05f;
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz < reach * reach;
     }
 }

@@ -130,6 +130,7 @@ public sealed partial class WorkerAI : Behaviour
     protected override void OnPhysicsTick()
     {
         var a = agent;
+        if (a != null && a.isActiveAndEnabled) GiveWayWhenCrowded(a);
         isMoving = a != null && a.isActiveAndEnabled && a.remainingDistance > a.stoppingDistance;
     }
 

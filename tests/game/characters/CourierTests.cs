@@ -272,4 +272,33 @@ public class CourierTests : IDisposable
         Assert.True(courier.agent!.isStopped);
         _ = visual;
     }
+    [Fact]
+    public void Couriers_sent_to_one_spot_stop_round_it_and_take_their_turns_instead_of_pushing_each_other_for_ever()
+    {
+        var f = new WorkerFixture();
+        var station = f.Station();
+        var delivery = station.gameObject.Child("Delivery", new Vector3(0, 0, -3));
+        var couriers = Enumerable.Range(0, 5).Select(i => f.Worker(new Vector3(-14 + i, 0, -2), init: w =>
+        {
+            w.repairStation = station;
+            w.itemToCarry = ItemType.Iron;
+            w.getItemPos = f.ironSpot;
+            w.itemDestinationPos = delivery;
+            w.stayTime = 1;
+        }, name: "Courier" + i)).ToList();
+        f.Frames(1);
+        WorkerFixture.Ask(station, Need(ItemType.Iron, 200));
+        // With nothing to take yet, all of them come to rest round the spot.
+        f.RunUntil(() => couriers.All(c => !c.isMoving && WorkerFixture.Flat(c.gameObject, f.ironSpot.transform.position) < 2), 15,
+            "every courier standing near the spot");
+
+        var loaded = new HashSet<WorkerAI>();
+        f.RunUntil(() =>
+        {
+            if (f.ironPile.currentStashCount < 10) f.Fill(f.ironPile, f.Items.iron, 5);
+            foreach (var c in couriers)
+                if (c.backpack!.GetItemStack(ItemType.Iron) != null) loaded.Add(c);
+            return loaded.Count == couriers.Count;
+        }, 60, "every courier to have taken its turn at the pile");
+    }
 }

@@ -54,6 +54,7 @@ public class Hangar2StaffScenarioTests : IDisposable
             {
                 var item = world.Instantiate(template, b.itemParent!.position, Quaternion.Identity).GetComponent<Item>()!;
                 item.pickedUp = true;
+                item.GetComponent<IslandHangar.Host.Physics.Collider>()!.isTrigger = true;
                 item.transform.SetParent(b.itemParent, keepWorld: true);
                 b.tryAddItem(item);
             }
@@ -67,6 +68,7 @@ public class Hangar2StaffScenarioTests : IDisposable
             {
                 var coin = LevelSystem.SpawnMoneyAtPosition(ref amount, b.itemParent!.position)!;
                 coin.pickedUp = true;
+                coin.GetComponent<IslandHangar.Host.Physics.Collider>()!.isTrigger = true;
                 coin.transform.SetParent(b.itemParent, keepWorld: true);
                 b.tryAddItem(coin);
             }

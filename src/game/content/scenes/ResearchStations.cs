@@ -14,7 +14,7 @@ public sealed record ResearchPlan(string name, string icon, Build build, (ItemTy
 
 /// <summary>
 /// The research station as a hangar places it: a desk with the scientist's work place behind it (−x), the delivery
-/// patch in front, and a board over the desk that shows the current research and its progress while a scientist is
+/// patch in front, and a board beside the desk that shows the current research and its progress while a scientist is
 /// at work (the research panel). The station object carries <see cref="ResearchSystem"/> before its dropping zone:
 /// the station gives the zone its research before the zone loads what was delivered (see there).
 /// </summary>
@@ -22,6 +22,8 @@ public static class ResearchStations
 {
     /// <summary>Where, from the patch, the desk and the scientist's work place are.</summary>
     public static readonly Vector3 DeskOffset = new(-1.9f, 0, 0), WorkPlaceOffset = new(-2.95f, 0, 0);
+    /// <summary>Where the research board stands, behind the desk's far end.</summary>
+    public static readonly Vector3 BoardOffset = new(-1.6f, 0, 1.7f);
     private const float PatchSize = 2.6f;
 
     private static readonly ItemType[] Kinds = { ItemType.Iron, ItemType.Cog, ItemType.Copper, ItemType.CopperCog };
@@ -40,7 +42,8 @@ public static class ResearchStations
         var workPlace = root.Child("WorkPlace", WorkPlaceOffset);
 
         // The board over the desk: the research panel with a title, the research's name and a line per kind.
-        var board = root.Child("Board", DeskOffset + new Vector3(-0.1f, 0, 0), euler: new Vector3(0, -90, 0));
+        // The board stands at the desk's far end, facing the hall's front, where the camera looks from.
+        var board = root.Child("Board", BoardOffset);
         board.Look(StaffModels.ResearchBoard, new Material("ResearchBoard", Colour.White));
         var gui = board.Child("Panel", Vector3.Zero);
         LabelTemplates.WorldLabel(world, "Heading", new Vector3(0, 3.75f, -0.1f), "RESEARCH", 0.3f, Palette.Shallows, gui.transform);
@@ -50,8 +53,8 @@ public static class ResearchStations
         {
             // Two columns of two: iron and cogs, then copper and copper cogs.
             var line = gui.Child(Kinds[i] + "Line", new Vector3(i < 2 ? -0.6f : 0.6f, 2.75f - (i % 2) * 0.5f, -0.1f));
-            LabelTemplates.WorldLabel(world, "Kind", new Vector3(0, 0.2f, 0), Zones.KindCaption(Kinds[i]), 0.2f, Palette.Steel, line.transform, bold: false);
-            var count = LabelTemplates.WorldLabel(world, "Count", new Vector3(0, -0.05f, 0), "0/0", 0.28f, Colour.White, line.transform);
+            LabelTemplates.WorldLabel(world, "Kind", new Vector3(0, 0.24f, 0), Zones.KindCaption(Kinds[i]), 0.18f, Palette.Steel, line.transform, bold: false);
+            var count = LabelTemplates.WorldLabel(world, "Count", new Vector3(0, -0.08f, 0), "0/0", 0.26f, Colour.White, line.transform);
             infos.Add(new ItemInfo { itemType = Kinds[i], itemText = count });
         }
         var waiting = LabelTemplates.WorldLabel(world, "Waiting", new Vector3(0, 3.1f, -0.1f), "NEEDS A SCIENTIST", 0.3f, Colour.White, board.transform);

@@ -16,15 +16,15 @@ namespace IslandHangar.Content.Scenes;
 /// </summary>
 public static class WorkerPanels
 {
-    public static readonly Vector2 MenuSize = new(860, 600);
+    public static readonly Vector2 MenuSize = new(860, 570);
     public static readonly Vector2 RowSize = new(800, 132);
     /// <summary>Height of the clipped list when open: three fields and their gaps.</summary>
     public const float ListOpened = 3 * 132 + 2 * 12 + 8;
     /// <summary>Height of the list when folded: the first field only.</summary>
     public const float ListClosed = 132 + 4;
 
-    // Left of centre, so the player's own upgrade cards at the bottom right stay clear.
-    private static readonly Vector2 Offset = new(-110, 20);
+    // Left of centre and low, so the player's own upgrade cards at the bottom right and the quest bar stay clear.
+    private static readonly Vector2 Offset = new(-110, -70);
 
     /// <summary>What a hiring zone's menu hands its zone: the menu itself and the parent of its fields.</summary>
     public sealed record HireMenu(GameObject canvas, GameObject rows, WorkerUI fold);
