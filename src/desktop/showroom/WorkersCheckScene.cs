@@ -45,7 +45,7 @@ internal static class WorkersCheckScene
         var (camera, look) = moment switch
         {
             "-top" => (new Vector3(0, 62, 0), new Vector3(90, 0, 0)),
-            "-walk" => (new Vector3(-21, 17, -19), new Vector3(50, 0, 0)),
+            "-walk" => (new Vector3(-19, 9.5f, -17.5f), new Vector3(42, 0, 0)),
             _ => (Vector3.Zero, Vector3.Zero),
         };
         if (camera != Vector3.Zero)
