@@ -117,4 +117,29 @@ public class Hangar2StaffContentTests : IDisposable
             Assert.True(Vector3.Distance(path[^1], spot) < 0.3f, $"{spot} is walkable itself");
         }
     }
+    [Fact]
+    public void Standing_still_beside_a_house_worker_opens_the_worker_screen_for_it_and_walking_off_lets_it_go_on()
+    {
+        var store = new Host.Storage.MemorySettingsStore();
+        store.SetInt(WorkerHouses.SavingKey + "p", 1);
+        store.SetInt(WorkerHouse.WorkerKey(0), 1);
+        var h = new HangarWorld(store);
+        h.Open(Hangar2Scene.BuildIndex);
+        var hub = LevelSystem.instance!;
+        var worker = h.world.FindObjectOfType<WorkerHouse>()!.workers[0];
+        Assert.True(worker.gameObject.activeSelf);
+        h.runner.RunSeconds(1);
+        h.Player.transform.position = worker.transform.position + new Vector3(0.3f, 0, 0);
+        h.runner.RunFrames(3);
+        Assert.Same(worker, hub.currentWorker);
+        Assert.True(hub.workersUpgradeUI!.activeSelf);
+        Assert.True(hub.upgradeUI!.activeSelf);
+        Assert.True(worker.stopped);
+
+        h.Player.transform.position = new Vector3(-14, 0.1f, -4);
+        h.runner.RunFrames(3);
+        Assert.False(hub.workersUpgradeUI.activeSelf);
+        Assert.False(worker.stopped);
+        Assert.Null(hub.currentWorker);
+    }
 }
