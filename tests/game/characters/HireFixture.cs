@@ -127,13 +127,7 @@ internal sealed class HireFixture
     {
         player ??= f.Items.Player(at ?? new Vector3(20, 0, -20), b => b.pickupRadius = 0.5f);
         f.Frames(1);
-        while (coins > 0)
-        {
-            var coin = LevelSystem.SpawnMoneyAtPosition(ref coins, player.transform.position)!;
-            coin.pickedUp = true;
-            coin.transform.SetParent(player.itemParent, keepWorld: true);
-            player.tryAddItem(coin);
-        }
+        WorkerFixture.GiveCoins(player, coins);
         return player;
     }
 

@@ -128,6 +128,19 @@ internal sealed class WorkerFixture
     public static void Ask(RepairStation station, params UpgradeCondition[] conditions) =>
         station.dz!.conditions = conditions.ToList();
 
+    /// <summary>Puts coins worth <paramref name="amount"/> straight onto a carrier's back, as if picked up.</summary>
+    public static void GiveCoins(Backpack b, int amount)
+    {
+        while (amount > 0)
+        {
+            var coin = LevelSystem.SpawnMoneyAtPosition(ref amount, b.transform.position)!;
+            coin.pickedUp = true;
+            coin.GetComponent<Host.Physics.Collider>()!.isTrigger = true;
+            coin.transform.SetParent(b.itemParent, keepWorld: true);
+            b.tryAddItem(coin);
+        }
+    }
+
     public int Progress(string quest) => bay.Progress(quest);
 
     public void Frames(int n) => bay.Frames(n);

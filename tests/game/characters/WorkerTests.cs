@@ -104,13 +104,7 @@ public class WorkerTests : IDisposable
     {
         var b = f.Items.Player(new Vector3(20, 0, 20));
         f.Frames(1);
-        while (amount > 0)
-        {
-            var coin = LevelSystem.SpawnMoneyAtPosition(ref amount, b.transform.position)!;
-            coin.pickedUp = true;
-            coin.transform.SetParent(b.itemParent, keepWorld: true);
-            b.tryAddItem(coin);
-        }
+        WorkerFixture.GiveCoins(b, amount);
     }
 
     private static int Carried(WorkerFixture f) => f.Hub.playerBackpack!.itemStacks.Where(s => s.itemType == ItemType.Money).Sum(s => s.items.Sum(i => i.amount));

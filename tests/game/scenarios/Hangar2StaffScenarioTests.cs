@@ -61,18 +61,6 @@ public class Hangar2StaffScenarioTests : IDisposable
             b.UpdateItemDestinations();
         }
 
-        public void GiveCoins(int amount)
-        {
-            var b = h.Backpack;
-            while (amount > 0)
-            {
-                var coin = LevelSystem.SpawnMoneyAtPosition(ref amount, b.itemParent!.position)!;
-                coin.pickedUp = true;
-                coin.GetComponent<IslandHangar.Host.Physics.Collider>()!.isTrigger = true;
-                coin.transform.SetParent(b.itemParent, keepWorld: true);
-                b.tryAddItem(coin);
-            }
-        }
 
         public int Coins() => h.Backpack.GetItemStack(ItemType.Money) is { } s ? h.Backpack.GetAmountOfItemstack(s) : 0;
 
@@ -105,7 +93,7 @@ public class Hangar2StaffScenarioTests : IDisposable
         h.Open(Hangar2Scene.BuildIndex);
         var p = new Play(h);
         var items = p.Hub.itemPrefabs;
-        p.GiveCoins(900);
+        Characters.WorkerFixture.GiveCoins(h.Backpack, 900);
         p.BuildSite("Drill");
         p.BuildSite("Press");
         h.runner.RunSeconds(1);
