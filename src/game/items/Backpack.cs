@@ -116,6 +116,7 @@ public sealed partial class Backpack : Behaviour
     private void AppendTo(ItemStack stack, Item item)
     {
         stack.items.Add(item);
+        MarkChanged();
         if (stack.items.Count >= 10) CheckForChangableMoney();
     }
 
@@ -125,6 +126,7 @@ public sealed partial class Backpack : Behaviour
         itemStacks.Add(stack);
         stack.items.Add(item);
         stack.itemType = item.itemType;
+        MarkChanged();
         UpdateItemDestinations();
         if (stackTextPrefab != null)
         {
@@ -162,6 +164,7 @@ public sealed partial class Backpack : Behaviour
         if (stack == null) return null;
         var item = stack.items[^1];
         stack.items.RemoveAt(stack.items.Count - 1);
+        MarkChanged();
         KeepLabel(stack, item);
         if (stack.items.Count == 0) DiscardStack(stack);
         return item;
