@@ -71,6 +71,8 @@ public sealed partial class Backpack : Behaviour
         var sounds = SoundSystem.instance;
         if (sounds.IsAlive() && itemSoundSource != null) sounds.Find("ItemSounds")?.sources.Add(itemSoundSource);
         if (player != null) savingKey = "PlayerBackpack";
+        // The player's saved backpack level sets the stack size that the contents are loaded into.
+        player?.LoadLevels();
         LoadBackpack();
         RefreshItemUI();
     }
