@@ -1,7 +1,7 @@
 using System.Numerics;
 using IslandHangar.Host.Core;
-using IslandHangar.Host.Storage;
 using IslandHangar.Items;
+using IslandHangar.Tests.Scenarios;
 using Xunit;
 using static IslandHangar.Tests.Items.ItemsFixture;
 
@@ -12,27 +12,6 @@ namespace IslandHangar.Tests.Items;
 // iron and cog.
 public class BackpackFrameSaveTests
 {
-    /// <summary>A memory store that counts the writes of each key.</summary>
-    private sealed class CountingStore : ISettingsStore
-    {
-        private readonly MemorySettingsStore inner = new();
-        public readonly Dictionary<string, int> writes = new();
-
-        private void Count(string key) => writes[key] = writes.GetValueOrDefault(key) + 1;
-        public int GetInt(string key) => inner.GetInt(key);
-        public void SetInt(string key, int value) { Count(key); inner.SetInt(key, value); }
-        public string GetString(string key) => inner.GetString(key);
-        public void SetString(string key, string value) { Count(key); inner.SetString(key, value); }
-        public bool HasKey(string key) => inner.HasKey(key);
-        public void DeleteAll() => inner.DeleteAll();
-        public IReadOnlyList<KeyValuePair<string, string>> Dump() => inner.Dump();
-        public void Commit() => inner.Commit();
-        public void Flush() => inner.Flush();
-        public string? Problem => inner.Problem;
-        public event Action<string>? ProblemReported { add => inner.ProblemReported += value; remove => inner.ProblemReported -= value; }
-        public void Dispose() => inner.Dispose();
-    }
-
     private static string Saved(ItemsFixture f) => f.world.Store.GetString("PlayerBackpack");
 
     private static Item Give(ItemsFixture f, Backpack backpack, GameObject template)
@@ -148,7 +127,7 @@ public class BackpackFrameSaveTests
     [Fact]
     public void The_contents_are_written_at_most_once_a_frame_and_only_when_they_change()
     {
-        var store = new CountingStore();
+        var store = new RecordingStore();
         var f = new ItemsFixture(store: store);
         f.Player(Vector3.Zero, b => b.itemPickupInterval = 0.02f);
         f.Frames(1);

@@ -25,7 +25,7 @@ public class Hangar1SavesTests : IDisposable
 
     private static int Carried(Backpack b, ItemType kind) => Tests.Items.ItemsFixture.Carried(b, kind);
 
-    private static int StartingItemsTaken(MemorySettingsStore store) =>
+    private static int StartingItemsTaken(ISettingsStore store) =>
         store.Dump().Count(kv => kv.Key.EndsWith("startItem", StringComparison.Ordinal) && kv.Value == "1");
 
     /// <summary>Steps onto the free-coins pad <paramref name="times"/> times, taking what it pays out.</summary>

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using IslandHangar.Content.Scenes;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Logging;
+using IslandHangar.Items;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace IslandHangar.Tests.Scenarios;
+
+/// <summary>
+/// Every key of a played hangar 1, and every key the game reads there, given values no game wrote (huge,
+/// negative, long, malformed, of the other type, odd characters), one key at a time, each followed by a start
+/// from the loading scene: the game must open hangar 1 within the time limit, throw nothing, log no error,
+/// and leave every other key as an unchanged start leaves it.
+/// The suite runs <see cref="DefaultStarts"/> starts; ISLAND_HANGAR_FUZZ_STARTS=N runs N
+/// (ISLAND_HANGAR_FUZZ_SEED picks the seed), for example:
+/// ISLAND_HANGAR_FUZZ_STARTS=5000 dotnet test tests/game -c Release --filter SavedStateFuzzTests
+/// </summary>
+public class SavedStateFuzzTests : IDisposable
+{
+    private const int DefaultStarts = 200;
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
+
+    private readonly ITestOutputHelper output;
+
+    public SavedStateFuzzTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose()
+    {
+        HangarWorld.ResetHubs();
+        GC.SuppressFinalize(this);
+    }
+
+    private static int FromEnvironment(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+
+    [Fact]
+    public void Any_saved_value_of_any_key_starts_hangar_1_and_keeps_the_other_keys()
+    {
+        int starts = FromEnvironment("ISLAND_HANGAR_FUZZ_STARTS", DefaultStarts);
+        int seed = FromEnvironment("ISLAND_HANGAR_FUZZ_SEED", 20240611);
+        var played = PlayedSave();
+        var (baseline, read) = Start(played, "the played save");
+        // Keys the game reads but the played save never wrote (a zone nobody paid into, the money counter,
+        // "currentLevel") are fuzzed too.
+        var keys = played.Keys.Union(read, StringComparer.Ordinal).OrderBy(k => k, StringComparer.Ordinal).ToList();
+        Assert.Contains("PlayerBackpack", keys);
+        Assert.Contains(keys, k => k.EndsWith("startItem", StringComparison.Ordinal));
+
+        var rng = new Random(seed);
+        for (int i = 0; i < starts; i++)
+        {
+            string key = keys[i % keys.Count];
+            object value = Mutation(rng);
+            var save = new Dictionary<string, object>(played) { [key] = value };
+            string what = $"start {i} (seed {seed}): {key} = {Describe(value)}";
+            var (after, _) = Start(save, what);
+
+            foreach (var (k, v) in baseline)
+            {
+                if (k == key) continue;
+                Assert.True(after.TryGetValue(k, out string? got), $"{what}: {k} is gone");
+                Assert.True(v == got, $"{what}: {k} was {Describe(v)}, is {Describe(got!)}");
+            }
+            Assert.All(after.Keys, k => Assert.True(k == key || baseline.ContainsKey(k), $"{what}: wrote {k}"));
+        }
+        output.WriteLine($"{starts} starts over {keys.Count} keys, seed {seed}: {string.Join(", ", keys)}");
+    }
+
+    /// <summary>A start from the loading scene with this save: the dump once hangar 1 has run a second and quit, and the keys read.</summary>
+    private static (Dictionary<string, string> dump, SortedSet<string> read) Start(IReadOnlyDictionary<string, object> save, string what)
+    {
+        var store = new RecordingStore(save);
+        HangarWorld? h = null;
+        Watchdog.Within(StartLimit, what, () =>
+        {
+            h = new HangarWorld(store);
+            h.world.Scenes.LoadScene(0);
+            h.runner.RunUntil(() => h.world.Scenes.ActiveSceneBuildIndex == 1 && LevelSystem.instance.IsAlive(), 600, "hangar 1");
+            h.runner.RunSeconds(1);
+            h.world.Quit();
+        });
+        var errors = h!.log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.True(errors.Count == 0, $"{what}: {string.Join(" | ", errors)}");
+        HangarWorld.ResetHubs();
+        return (store.Dump().ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal), store.read);
+    }
+
+    private static Dictionary<string, object>? playedSave;
+
+    /// <summary>
+    /// Hangar 1 played for a couple of minutes: coins taken and paid into the coins zone, the beach ingots taken and
+    /// six delivered, both player upgrades bought, then quit.
+    /// </summary>
+    private static Dictionary<string, object> PlayedSave()
+    {
+        if (playedSave != null) return new(playedSave);
+        var store = new RecordingStore();
+        var h = new HangarWorld(store);
+        h.Open(1);
+        void Coins(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                h.WalkTo(Hangar1Scene.MoneyPadPosition + new Vector3(0, 0, 2.6f));
+                h.WalkTo(Hangar1Scene.MoneyPadPosition);
+                h.Wait(1f);
+            }
+        }
+        Coins(3);
+        h.WalkTo(Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 5));
+        h.WalkTo(Hangar1Scene.MoneyZonePosition);
+        h.Wait(4f);
+        h.WalkTo(Hangar1Scene.IronZonePosition);
+        h.Wait(2f);
+        Coins(4);
+        h.Player.TryUpgradePlayerSpeed();
+        h.Wait(2f);
+        h.Player.TryUpgradeBackpack();
+        h.Wait(2f);
+        h.world.Quit();
+        Assert.Equal(2, h.Player.speedLevel);
+        Assert.Equal(2, h.Player.backpackLevel);
+        HangarWorld.ResetHubs();
+        playedSave = new Dictionary<string, object>(store.values, StringComparer.Ordinal);
+        return new(playedSave);
+    }
+
+    // ---- values no game wrote ----
+
+    private static readonly int[] Numbers =
+        { int.MaxValue, int.MinValue, int.MaxValue - 1, int.MinValue + 1, -1, 0, 1, 2, 3, 7, 1_000_000, 2_000_000_000, -2_000_000_000 };
+
+    private static readonly string[] Texts =
+    {
+        "", ".", "..", "0", "1", "-1", "2147483648", "-2147483649", "99999999999999999999999999",
+        "0.2000000000.0.0.0.0.", "2147483647.2147483647.2147483647.2147483647.2147483647.2147483647.",
+        "-1.-1.-1.-1.-1.-1.", "-2147483648.-2147483648.-2147483648.", "1e9.", "0x7fffffff.", " 5 . 5 .", "５.٣.",
+        "NaN.Infinity.", "∞.", "1.5.2.", "+3.+4.", "--1.", "1..2...3", "abc", "\0\0\0", "\u0000.\u0000.",
+        "\u202e12.34.", "🪙.🔩.", "\uFFFD\uFFFE\uFEFF.", "\r\n.\t.", "null", "true", "{\"Money\":5}",
+        "'; DROP TABLE settings; --",
+    };
+
+    /// <summary>A value of either type: picked from the lists above, random, or long.</summary>
+    private static object Mutation(Random rng)
+    {
+        switch (rng.Next(10))
+        {
+            case 0: case 1: return Numbers[rng.Next(Numbers.Length)];
+            case 2: return rng.Next(int.MinValue, int.MaxValue);
+            case 3: case 4: return Texts[rng.Next(Texts.Length)];
+            case 5: return Fields(rng);
+            case 6: return Long(rng);
+            default: return RandomText(rng, rng.Next(1, 64));
+        }
+    }
+
+    // Dot-separated fields of any size, the backpack's format with damage.
+    private static string Fields(Random rng)
+    {
+        var sb = new StringBuilder();
+        int n = rng.Next(0, 12);
+        for (int i = 0; i < n; i++)
+        {
+            sb.Append(rng.Next(4) switch
+            {
+                0 => rng.Next(0, 100).ToString(CultureInfo.InvariantCulture),
+                1 => rng.NextInt64(long.MinValue, long.MaxValue).ToString(CultureInfo.InvariantCulture),
+                2 => new string('9', rng.Next(10, 60)),
+                _ => RandomText(rng, rng.Next(0, 4)),
+            });
+            if (rng.Next(8) != 0) sb.Append('.');
+        }
+        return sb.ToString();
+    }
+
+    private static string Long(Random rng)
+    {
+        int length = rng.Next(50_000, 400_000);
+        return rng.Next(4) switch
+        {
+            0 => new string('9', length),
+            1 => new string('.', length),
+            2 => string.Concat(Enumerable.Repeat("2000000000.", length / 11)),
+            _ => RandomText(rng, length),
+        };
+    }
+
+    // Any UTF-16 text the store can hold: control characters, NUL, non-characters, whole surrogate pairs.
+    private static string RandomText(Random rng, int length)
+    {
+        var sb = new StringBuilder(length + 1);
+        while (sb.Length < length)
+        {
+            int pick = rng.Next(6);
+            if (pick == 0) sb.Append((char)rng.Next(0, 0x20));
+            else if (pick == 1) sb.Append(char.ConvertFromUtf32(rng.Next(0x10000, 0x10FFFF)));
+            else if (pick == 2) sb.Append((char)rng.Next(0x20, 0x7F));
+            else
+            {
+                char c = (char)rng.Next(0x80, 0x10000);
+                sb.Append(char.IsSurrogate(c) ? '\uFFFD' : c);
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        int n => n.ToString(CultureInfo.InvariantCulture),
+        string s when s.Length > 40 => $"\"{Escape(s[..40])}…\" ({s.Length} chars)",
+        string s => $"\"{Escape(s)}\"",
+        _ => value.ToString() ?? "",
+    };
+
+    private static string Escape(string s)
+    {
+        var sb = new StringBuilder();
+        foreach (char c in s) sb.Append(char.IsControl(c) || char.IsSurrogate(c) ? $"\\u{(int)c:x4}" : c.ToString());
+        return sb.ToString();
+    }
+}
