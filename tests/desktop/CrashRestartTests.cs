@@ -92,7 +92,7 @@ public class CrashRestartTests
 
         output.WriteLine($"full session {fullSeconds:0.00} s, start {startSeconds:0.00} s, {kills.Count} kills");
         foreach (var line in kills.Order()) output.WriteLine(line);
-        Assert.Empty(failures);
+        Assert.True(failures.IsEmpty, "the items do not add up after:\n" + string.Join("\n", failures.Order()));
         // Most moments fall inside a run; the few after its end still test a clean quit and restart.
         Assert.True(kills.Count >= Chains * KillsPerChain / 2, $"only {kills.Count} of the runs were killed");
         try { Directory.Delete(folder, recursive: true); }

@@ -15,13 +15,14 @@ namespace IslandHangar.Tests.Scenarios;
 /// negative, long, malformed, of the other type, odd characters), one key at a time, each followed by a start
 /// from the loading scene: the game must open hangar 1 within the time limit, throw nothing, log no error,
 /// and leave every other key as an unchanged start leaves it.
-/// The suite runs <see cref="DefaultStarts"/> starts; ISLAND_HANGAR_FUZZ_STARTS=N runs N
+/// The suite gives each key each kind of damage <see cref="RoundsInSuite"/> times; ISLAND_HANGAR_FUZZ_STARTS=N runs N starts
 /// (ISLAND_HANGAR_FUZZ_SEED picks the seed), for example:
 /// ISLAND_HANGAR_FUZZ_STARTS=5000 dotnet test tests/game -c Release --filter SavedStateFuzzTests
 /// </summary>
 public class SavedStateFuzzTests : IDisposable
 {
-    private const int DefaultStarts = 200;
+    /// <summary>In the suite, each key meets each kind of damage this many times.</summary>
+    private const int RoundsInSuite = 2;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
 
     private readonly ITestOutputHelper output;
@@ -40,13 +41,13 @@ public class SavedStateFuzzTests : IDisposable
     [Fact]
     public void Any_saved_value_of_any_key_starts_hangar_1_and_keeps_the_other_keys()
     {
-        int starts = FromEnvironment("ISLAND_HANGAR_FUZZ_STARTS", DefaultStarts);
         int seed = FromEnvironment("ISLAND_HANGAR_FUZZ_SEED", 20240611);
         var played = PlayedSave();
         var (baseline, read) = Start(played, "the played save");
         // Keys the game reads but the played save never wrote (a zone nobody paid into, the money counter,
         // "currentLevel") are fuzzed too.
         var keys = played.Keys.Union(read, StringComparer.Ordinal).OrderBy(k => k, StringComparer.Ordinal).ToList();
+        int starts = FromEnvironment("ISLAND_HANGAR_FUZZ_STARTS", keys.Count * Kinds * RoundsInSuite);
         Assert.Contains("PlayerBackpack", keys);
         Assert.Contains(keys, k => k.EndsWith("startItem", StringComparison.Ordinal));
 
@@ -54,7 +55,7 @@ public class SavedStateFuzzTests : IDisposable
         for (int i = 0; i < starts; i++)
         {
             string key = keys[i % keys.Count];
-            object value = Mutation(rng);
+            object value = Mutation(rng, i / keys.Count % Kinds);
             var save = new Dictionary<string, object>(played) { [key] = value };
             string what = $"start {i} (seed {seed}): {key} = {Describe(value)}";
             var (after, _) = Start(save, what);
@@ -131,31 +132,50 @@ public class SavedStateFuzzTests : IDisposable
 
     // ---- values no game wrote ----
 
-    private static readonly int[] Numbers =
-        { int.MaxValue, int.MinValue, int.MaxValue - 1, int.MinValue + 1, -1, 0, 1, 2, 3, 7, 1_000_000, 2_000_000_000, -2_000_000_000 };
-
-    private static readonly string[] Texts =
+    private static readonly string[] Malformed =
     {
         "", ".", "..", "0", "1", "-1", "2147483648", "-2147483649", "99999999999999999999999999",
-        "0.2000000000.0.0.0.0.", "2147483647.2147483647.2147483647.2147483647.2147483647.2147483647.",
         "-1.-1.-1.-1.-1.-1.", "-2147483648.-2147483648.-2147483648.", "1e9.", "0x7fffffff.", " 5 . 5 .", "５.٣.",
-        "NaN.Infinity.", "∞.", "1.5.2.", "+3.+4.", "--1.", "1..2...3", "abc", "\0\0\0", "\u0000.\u0000.",
-        "\u202e12.34.", "🪙.🔩.", "\uFFFD\uFFFE\uFEFF.", "\r\n.\t.", "null", "true", "{\"Money\":5}",
+        "NaN.Infinity.", "∞.", "1.5.2.", "+3.+4.", "--1.", "1..2...3", "abc", "null", "true", "{\"Money\":5}",
         "'; DROP TABLE settings; --",
     };
 
-    /// <summary>A value of either type: picked from the lists above, random, or long.</summary>
-    private static object Mutation(Random rng)
+    /// <summary>The kinds of damage, taken in turn for each key so that every key meets every kind.</summary>
+    private const int Kinds = 7;
+
+    private static object Mutation(Random rng, int kind) => kind switch
     {
-        switch (rng.Next(10))
+        // Huge numbers.
+        0 => rng.Next(3) switch { 0 => int.MaxValue, 1 => 2_000_000_000, _ => rng.Next(1_000_000, int.MaxValue) },
+        // Below zero.
+        1 => rng.Next(3) switch { 0 => int.MinValue, 1 => -1, _ => rng.Next(int.MinValue, 0) },
+        // Huge counts in the backpack's own format.
+        2 => HugeFields(rng),
+        // Long text.
+        3 => Long(rng),
+        // Malformed text.
+        4 => Malformed[rng.Next(Malformed.Length)],
+        // Characters of any kind: NUL, controls, non-characters, emoji.
+        5 => RandomText(rng, rng.Next(1, 64)),
+        // Fields of any size and content.
+        _ => Fields(rng),
+    };
+
+    private static string HugeFields(Random rng)
+    {
+        var sb = new StringBuilder();
+        int n = rng.Next(1, 8);
+        for (int i = 0; i < n; i++)
         {
-            case 0: case 1: return Numbers[rng.Next(Numbers.Length)];
-            case 2: return rng.Next(int.MinValue, int.MaxValue);
-            case 3: case 4: return Texts[rng.Next(Texts.Length)];
-            case 5: return Fields(rng);
-            case 6: return Long(rng);
-            default: return RandomText(rng, rng.Next(1, 64));
+            sb.Append(rng.Next(4) switch
+            {
+                0 => "2000000000",
+                1 => "2147483647",
+                2 => rng.Next(1_000_000, int.MaxValue).ToString(CultureInfo.InvariantCulture),
+                _ => rng.Next(0, 20).ToString(CultureInfo.InvariantCulture),
+            }).Append('.');
         }
+        return sb.ToString();
     }
 
     // Dot-separated fields of any size, the backpack's format with damage.
