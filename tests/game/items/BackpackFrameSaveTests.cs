@@ -1,5 +1,4 @@
 using System.Numerics;
-using IslandHangar.Host.Core;
 using IslandHangar.Items;
 using IslandHangar.Tests.Scenarios;
 using Xunit;
@@ -13,15 +12,6 @@ namespace IslandHangar.Tests.Items;
 public class BackpackFrameSaveTests
 {
     private static string Saved(ItemsFixture f) => f.world.Store.GetString("PlayerBackpack");
-
-    private static Item Give(ItemsFixture f, Backpack backpack, GameObject template)
-    {
-        var item = f.Loose(template, new Vector3(0, -20, 0));
-        item.transform.SetParent(backpack.itemParent, keepWorld: true);
-        item.pickedUp = true;
-        backpack.tryAddItem(item);
-        return item;
-    }
 
     [Fact]
     public void A_pick_up_is_saved_in_its_own_frame()
@@ -44,8 +34,8 @@ public class BackpackFrameSaveTests
         var need = Need(ItemType.Iron, 5);
         var zone = f.Zone(Vector3.Zero, need);
         f.Frames(1);
-        Give(f, backpack, f.iron);
-        Give(f, backpack, f.iron);
+        f.Give(backpack, f.iron);
+        f.Give(backpack, f.iron);
 
         f.Frames(1);
 
@@ -60,7 +50,7 @@ public class BackpackFrameSaveTests
         var f = new ItemsFixture();
         var backpack = f.Player(Vector3.Zero, b => b.pickupRadius = 0);
         f.Frames(1);
-        foreach (int p in new[] { 1, 1, 2 }) Give(f, backpack, f.coins[p]);
+        foreach (int p in new[] { 1, 1, 2 }) f.Give(backpack, f.coins[p]);
         f.Frames(1);
         Assert.Equal("120.0.0.", Saved(f));
 
@@ -84,7 +74,7 @@ public class BackpackFrameSaveTests
         var first = new ItemsFixture();
         var backpack = first.Player(Vector3.Zero, b => b.pickupRadius = 0);
         first.Frames(1);
-        Give(first, backpack, first.coins[2]);
+        first.Give(backpack, first.coins[2]);
         Assert.True(backpack.TryPay(30, new Vector3(5, 0, 0)));
         // Stopped with three of the seven tens back.
         new Host.Core.HeadlessRunner(first.world, Tick).RunUntil(() => Column(backpack).Count == 3, 100, "three tens back");
@@ -107,7 +97,7 @@ public class BackpackFrameSaveTests
         var need = Need(ItemType.Money, 30);
         var zone = f.Zone(Vector3.Zero, need);
         f.Frames(1);
-        Give(f, backpack, f.coins[2]);
+        f.Give(backpack, f.coins[2]);
 
         var seen = new List<string>();
         for (int i = 0; i < 60; i++)

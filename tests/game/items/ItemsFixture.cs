@@ -100,6 +100,16 @@ internal sealed class ItemsFixture
     public Item Loose(GameObject template, Vector3 at) =>
         world.Instantiate(template, at, Quaternion.Identity).GetComponent<Item>()!;
 
+    /// <summary>Hands a new item straight to a backpack, as the load and the change do: reparented, picked up, stacked.</summary>
+    public Item Give(Backpack backpack, GameObject template)
+    {
+        var item = Loose(template, new Vector3(0, -20, 0));
+        item.transform.SetParent(backpack.itemParent, keepWorld: true);
+        item.pickedUp = true;
+        backpack.tryAddItem(item);
+        return item;
+    }
+
     /// <summary>Loose items of one kind at one spot.</summary>
     public List<Item> Loose(GameObject template, Vector3 at, int count) =>
         Enumerable.Range(0, count).Select(_ => Loose(template, at)).ToList();
