@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using IslandHangar.Buildings;
 using IslandHangar.Content.Scenes;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Logging;
@@ -14,7 +15,7 @@ namespace IslandHangar.Tests.Scenarios;
 /// Every key of a played hangar 1, and every key the game reads there, given values no game wrote (huge,
 /// negative, long, malformed, of the other type, odd characters), one key at a time, each followed by a start
 /// from the loading scene: the game must open hangar 1 within the time limit, throw nothing, log no error,
-/// and leave every other key as an unchanged start leaves it.
+/// and leave every other saved key as a start of the undamaged save leaves it.
 /// The suite gives each key each kind of damage <see cref="RoundsInSuite"/> times; ISLAND_HANGAR_FUZZ_STARTS=N runs N starts
 /// (ISLAND_HANGAR_FUZZ_SEED picks the seed), for example:
 /// ISLAND_HANGAR_FUZZ_STARTS=5000 dotnet test tests/game -c Release --filter SavedStateFuzzTests
@@ -60,13 +61,17 @@ public class SavedStateFuzzTests : IDisposable
             string what = $"start {i} (seed {seed}): {key} = {Describe(value)}";
             var (after, _) = Start(save, what);
 
+            // Nothing else of the save is lost: every other key is still there, as a start of the undamaged save
+            // leaves it. A damaged key that claims progress may carry the game forward, and only forward: a zone
+            // count read as full completes its structure's next level, a build level read as built reports its
+            // quest. So numbers may grow (or new keys appear), text must stay as it was.
             foreach (var (k, v) in baseline)
             {
                 if (k == key) continue;
                 Assert.True(after.TryGetValue(k, out string? got), $"{what}: {k} is gone");
-                Assert.True(v == got, $"{what}: {k} was {Describe(v)}, is {Describe(got!)}");
+                bool kept = v == got || played.GetValueOrDefault(k) is int && long.Parse(got!, CultureInfo.InvariantCulture) > long.Parse(v, CultureInfo.InvariantCulture);
+                Assert.True(kept, $"{what}: {k} was {Describe(v)}, is {Describe(got!)}");
             }
-            Assert.All(after.Keys, k => Assert.True(k == key || baseline.ContainsKey(k), $"{what}: wrote {k}"));
         }
         output.WriteLine($"{starts} starts over {keys.Count} keys, seed {seed}: {string.Join(", ", keys)}");
     }
@@ -93,8 +98,10 @@ public class SavedStateFuzzTests : IDisposable
     private static Dictionary<string, object>? playedSave;
 
     /// <summary>
-    /// Hangar 1 played for a couple of minutes: coins taken and paid into the coins zone, the beach ingots taken and
-    /// six delivered, both player upgrades bought, then quit.
+    /// Hangar 1 played for a few minutes: the beach ingots build the drill, the drill's iron builds the press and
+    /// fills the iron zone, coins from the pad go into the coins zone and buy a drill upgrade and both player
+    /// upgrades, then quit. The backpack ends with no more of a kind than a first-level backpack holds, so a
+    /// damaged level changes nothing else.
     /// </summary>
     private static Dictionary<string, object> PlayedSave()
     {
@@ -102,6 +109,8 @@ public class SavedStateFuzzTests : IDisposable
         var store = new RecordingStore();
         var h = new HangarWorld(store);
         h.Open(1);
+        var drill = h.world.FindObjectsOfType<Build>(includeInactive: true).Single(b => b.savingKey == "Drill");
+        var press = h.world.FindObjectsOfType<Build>(includeInactive: true).Single(b => b.savingKey == "Press");
         void Coins(int times)
         {
             for (int i = 0; i < times; i++)
@@ -111,20 +120,44 @@ public class SavedStateFuzzTests : IDisposable
                 h.Wait(1f);
             }
         }
-        Coins(3);
+        void Deliver(Vector3 at)
+        {
+            h.WalkTo(at);
+            h.Wait(3f);
+        }
+        void TakeIron()
+        {
+            var pile = h.world.FindObjectOfType<Drill>()!.stashZone!;
+            h.runner.RunUntilSeconds(() => pile.currentStashCount == pile.capacity, 60, "the drill to fill its pile");
+            h.WalkTo(pile.transform.position + new Vector3(0, 0, -1.2f));
+            h.Wait(1.5f);
+        }
+
         h.WalkTo(Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 5));
-        h.WalkTo(Hangar1Scene.MoneyZonePosition);
-        h.Wait(4f);
-        h.WalkTo(Hangar1Scene.IronZonePosition);
-        h.Wait(2f);
-        Coins(4);
+        Deliver(Structures.DeliverySpot(drill));
+        Coins(3);
+        Deliver(Hangar1Scene.MoneyZonePosition);
+        for (int trip = 0; trip < 4 && !press.system!.activeSelf; trip++)
+        {
+            TakeIron();
+            Deliver(Structures.DeliverySpot(press));
+        }
+        TakeIron();
+        Deliver(Hangar1Scene.IronZonePosition);
+        Coins(6);
+        h.WalkTo(drill.system!.transform.Find("UpgradeZone")!.position);
+        h.Wait(1f);
+        drill.speedButton!.onClick.Invoke();
+        h.Wait(1.5f);
+        drill.CloseUpgradeUI();
         h.Player.TryUpgradePlayerSpeed();
         h.Wait(2f);
         h.Player.TryUpgradeBackpack();
         h.Wait(2f);
         h.world.Quit();
-        Assert.Equal(2, h.Player.speedLevel);
-        Assert.Equal(2, h.Player.backpackLevel);
+        Assert.Equal((1, 1, 2), (drill.level, press.level, drill.speedLevel));
+        Assert.Equal((2, 2), (h.Player.speedLevel, h.Player.backpackLevel));
+        Assert.All(h.Backpack.itemStacks.Where(st => st.itemType != ItemType.Money), st => Assert.InRange(st.items.Count, 0, 10));
         HangarWorld.ResetHubs();
         playedSave = new Dictionary<string, object>(store.values, StringComparer.Ordinal);
         return new(playedSave);
