@@ -10,8 +10,10 @@ namespace IslandHangar.Desktop.Tests;
 /// kill the restarted game's items add up. Each beach ingot taken (its "startItem" key) is either in the backpack
 /// or delivered to the iron zone, never both and never neither, and the coins zone never holds more than it needs.
 /// Several chains of kill and restart run side by side, each on data folders of its own; a killed game is a first
-/// launch or one already killed and restarted.
+/// launch or one already killed and restarted. The chains keep several cores busy, so the test runs on its own,
+/// not beside the window tests whose frame times it would stretch.
 /// </summary>
+[Collection(nameof(CrashRestartTests))]
 public class CrashRestartTests
 {
     private const int Chains = 6;
@@ -99,3 +101,6 @@ public class CrashRestartTests
         catch (IOException) { }
     }
 }
+
+[CollectionDefinition(nameof(CrashRestartTests), DisableParallelization = true)]
+public sealed class CrashRestartCollection;
