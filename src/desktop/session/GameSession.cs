@@ -138,6 +138,8 @@ internal sealed class GameSession : IDisposable
         GameSetup.RegisterScenes(world);
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
+        Showroom.BayCheckScene.Register(world);
+        world.Scenes.RegisterExtra(Showroom.MaskCheckScene.Name, Showroom.MaskCheckScene.Build);
 
         var session = new GameSession(options, world, log, recorder, replay, usable, seed);
         if (notice != null) session.Show(notice);

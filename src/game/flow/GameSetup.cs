@@ -12,6 +12,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.Register(0, LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
         world.Scenes.Register(1, Hangar1Scene.Name, Hangar1Scene.Build);
+        world.Scenes.Register(Hangar2Scene.BuildIndex, Hangar2Scene.Name, Hangar2Scene.Build);
     }
 
     /// <summary>Build index of the scene that opens at launch.</summary>

@@ -40,22 +40,7 @@ public static class Hangar1Scene
         yield return 0.55f;
 
         HangarHubs.Build(world, ui, rig, Hangar1Quests.Build(world));
-        var (pickUp, drop) = GameSounds.ItemClips();
-        var playerTemplate = PlayerTemplate.Create(world, new PlayerWiring
-        {
-            joystick = ui.joystick,
-            stableForward = rig.stableForward,
-            speedUpgradeUI = ui.speedUpgrade,
-            backpackUpgradeUI = ui.backpackUpgrade,
-            counters = ui.counters,
-            stackLabel = LabelTemplates.StackLabel(world),
-            touchControls = false,
-            pickUpSounds = pickUp,
-            dropSounds = drop,
-        });
-        var start = world.Place("PlayerStart", PlayerStartPosition).With<PlayerStart>(p => p.playerPrefab = playerTemplate);
-        rig.follow.GetComponent<CameraFollow>()!.target = start;
-        world.CreateObject("Steering").With<SteeringSwitch>(s => s.joystick = ui.joystick);
+        HangarHubs.Player(world, ui, rig, PlayerStartPosition);
         yield return 0.7f;
 
         var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition);

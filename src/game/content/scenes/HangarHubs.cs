@@ -1,3 +1,4 @@
+using IslandHangar.Characters;
 using System.Numerics;
 using IslandHangar.Content.Audio;
 using IslandHangar.Content.Templates;
@@ -41,6 +42,30 @@ public static class HangarHubs
             l.transition = ui.transition;
             l.transitionTime = 1;
         });
+    }
+
+    /// <summary>
+    /// The player's template wired to the hangar's screen controls and movement frame, its start point (which the
+    /// follow camera watches until the player exists) and the keyboard-or-joystick switch.
+    /// </summary>
+    public static void Player(World world, HangarUi ui, CameraRig rig, Vector3 startPosition)
+    {
+        var (pickUp, drop) = GameSounds.ItemClips();
+        var playerTemplate = PlayerTemplate.Create(world, new PlayerWiring
+        {
+            joystick = ui.joystick,
+            stableForward = rig.stableForward,
+            speedUpgradeUI = ui.speedUpgrade,
+            backpackUpgradeUI = ui.backpackUpgrade,
+            counters = ui.counters,
+            stackLabel = LabelTemplates.StackLabel(world),
+            touchControls = false,
+            pickUpSounds = pickUp,
+            dropSounds = drop,
+        });
+        var start = world.Place("PlayerStart", startPosition).With<PlayerStart>(p => p.playerPrefab = playerTemplate);
+        rig.follow.GetComponent<CameraFollow>()!.target = start;
+        world.CreateObject("Steering").With<SteeringSwitch>(s => s.joystick = ui.joystick);
     }
 
     /// <summary>The level hub: money counter and templates, the item list, the cameras and the worker house's pay point.</summary>
