@@ -45,7 +45,7 @@ public static class Hangar1Scene
         Zones.CameraArea(world, "BayCameraZone", new Vector3(0, 1, 11.3f), new Vector3(8.5f, 2, 4.4f), cameraIndex: 1);
         yield return 0.55f;
 
-        HangarHubs.Build(world, ui);
+        var sounds = HangarHubs.Build(world, ui);
         var (pickUp, drop) = GameSounds.ItemClips();
         var playerTemplate = PlayerTemplate.Create(world, new PlayerWiring
         {
@@ -64,8 +64,9 @@ public static class Hangar1Scene
         world.CreateObject("Steering").With<SteeringSwitch>(s => s.joystick = ui.joystick);
         yield return 0.7f;
 
-        var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition);
+        var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition, sounds);
         BuildGoods(world, items, hub);
+        PauseMenuBuilder.Build(world, sounds);
         yield return 1f;
     }
 

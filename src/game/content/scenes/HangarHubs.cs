@@ -12,26 +12,48 @@ namespace IslandHangar.Content.Scenes;
 /// <summary>The single hubs every hangar holds: quests, sounds, the scene loader and the level hub.</summary>
 public static class HangarHubs
 {
-    /// <summary>The quest hub, the sound hub with its "ItemSounds" and "Footsteps" groups, and the scene loader.</summary>
-    public static void Build(World world, HangarUi ui)
+    /// <summary>
+    /// The quest hub, the sound hub and the scene loader. The sound hub plays the music and holds the groups
+    /// "ItemSounds", "Footsteps", "Coins", "Interface" (effect "Click") and "Machines" (effects "Build", "Press",
+    /// "Repair", on a source of its own); its volumes start where the player left the sliders.
+    /// </summary>
+    public static SoundSystem Build(World world, HangarUi ui)
     {
         world.CreateObject("QuestSystem").With<QuestSystem>();
-        world.CreateObject("SoundSystem")
-            .With<AudioSource>(a => a.playOnAwake = false)
-            .With<SoundSystem>(s =>
+        var hubObject = world.CreateObject("SoundSystem");
+        var machines = hubObject.Child("MachineSounds", Vector3.Zero).AddComponent<AudioSource>(a => a.playOnAwake = false);
+        hubObject.With<AudioSource>(a => a.playOnAwake = false).With<SoundSystem>(out var sounds, s =>
+        {
+            s.maxVolume = PreferenceKeys.Volume(world.Preferences, PreferenceKeys.MasterVolume, PreferenceKeys.DefaultMasterVolume);
+            s.musicVolume = PreferenceKeys.Volume(world.Preferences, PreferenceKeys.MusicVolume, PreferenceKeys.DefaultMusicVolume);
+            s.startingMusic = GameMusic.Starting();
+            s.longSessionMusic = GameMusic.LongSession();
+            s.sounds.Add(new Sound { name = "ItemSounds", relVolume = 90 });
+            s.sounds.Add(new Sound { name = "Footsteps", relVolume = 55 });
+            s.sounds.Add(new Sound { name = "Coins", relVolume = 85 });
+            s.sounds.Add(new Sound { name = "Interface", relVolume = 70, effects = { Effect("Click", GameSounds.Click) } });
+            s.sounds.Add(new Sound
             {
-                s.sounds.Add(new Sound { name = "ItemSounds" });
-                s.sounds.Add(new Sound { name = "Footsteps" });
+                name = "Machines",
+                relVolume = 80,
+                sources = { machines },
+                effects = { Effect("Build", GameSounds.Build), Effect("Press", GameSounds.Press), Effect("Repair", GameSounds.Repair) },
             });
+        });
         world.CreateObject("LevelLoader").With<LevelLoader>(l =>
         {
             l.transition = ui.transition;
             l.transitionTime = 1;
         });
+        return sounds;
     }
 
+    private static SoundEffect Effect(string name, AudioClip clip) => new() { name = name, clips = { clip } };
+
     /// <summary>The level hub: money counter and templates, the item list, the cameras and the worker house's pay point.</summary>
-    public static LevelSystem LevelSystem(World world, HangarUi ui, ItemTemplates items, CameraRig rig, Vector3 workersHousePosition)
+    /// <remarks>With the scene's sound hub, the coin and click sources join its "Coins" and "Interface" groups.</remarks>
+    public static LevelSystem LevelSystem(World world, HangarUi ui, ItemTemplates items, CameraRig rig, Vector3 workersHousePosition,
+        SoundSystem? sounds = null)
     {
         var coinTarget = rig.follow.Child("MoneyLerpPos", new Vector3(0, 2.5f, 4));
         var moneyParent = world.CreateObject("FlyingMoney");
@@ -54,6 +76,8 @@ public static class HangarHubs
                 h.cameras = rig.Cameras();
                 h.itemPrefabs = items.ItemPrefabs();
             });
+        sounds?.Find("Coins")?.sources.Add(coinSource);
+        sounds?.Find("Interface")?.sources.Add(click);
         return hub;
     }
 }
