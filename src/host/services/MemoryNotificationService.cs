@@ -23,6 +23,19 @@ public sealed class MemoryNotificationService(TimeProvider clock) : INotificatio
     /// <summary>The registered channels by identifier.</summary>
     public IReadOnlyDictionary<string, NotificationChannel> Channels => _channels;
 
+    /// <summary>The identifier given last (identifiers keep growing across a restore).</summary>
+    public int LastId => _lastId;
+
+    /// <summary>Puts back what a device kept across a restart (replacing what this service holds).</summary>
+    public void Restore(int lastId, IEnumerable<PostedNotification> scheduledNow, IEnumerable<PostedNotification> displayedNow)
+    {
+        _scheduled.Clear();
+        _displayed.Clear();
+        _scheduled.AddRange(scheduledNow);
+        _displayed.AddRange(displayedNow);
+        _lastId = Math.Max(lastId, _scheduled.Concat(_displayed).Select(n => n.Id).DefaultIfEmpty(0).Max());
+    }
+
     /// <inheritdoc />
     public void CancelAllDisplayedNotifications()
     {

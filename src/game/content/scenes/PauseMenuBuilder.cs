@@ -27,7 +27,7 @@ public static class PauseMenuBuilder
     {
         ("W A S D, arrows", "walk"),
         ("Gamepad stick", "walk"),
-        ("Mouse", "joystick, buttons, minigames"),
+        ("Mouse", "buttons, joystick, games"),
         ("Esc, pad Start", "this menu"),
         ("Esc, pad B", "back"),
         ("Ctrl+Q", "quit (the game saves)"),
@@ -54,8 +54,8 @@ public static class PauseMenuBuilder
         menu.mainPanel = main;
 
         // Settings screen: sound and window on the left, the keys on the right.
-        var settings = Card(backdrop, "Settings", new Vector2(1320, 820), "SETTINGS");
-        var left = settings.Rect("Left", Centre, new Vector2(-300, 20), new Vector2(600, 600));
+        var settings = Card(backdrop, "Settings", new Vector2(1440, 820), "SETTINGS");
+        var left = settings.Rect("Left", Centre, new Vector2(-350, 20), new Vector2(600, 600));
         var master = VolumeRow(left, "Master", "Master volume", 200, out var masterValue);
         var music = VolumeRow(left, "Music", "Music volume", 60, out var musicValue);
         var fullscreen = left.Button("Fullscreen", Centre, new Vector2(0, -80), new Vector2(520, 84), "FULLSCREEN: OFF", Palette.Overalls, menu.ToggleFullscreen);
@@ -66,15 +66,15 @@ public static class PauseMenuBuilder
         var sizeLabel = size.Fill("Value").Write("1280 × 720", 36, Ink);
         left.Button("Larger", Centre, new Vector2(215, -235), new Vector2(90, 76), ">", Palette.Overalls, menu.NextWindowSize);
 
-        var right = settings.Rect("Keys", Centre, new Vector2(330, 20), new Vector2(560, 600));
+        var right = settings.Rect("Keys", Centre, new Vector2(340, 20), new Vector2(660, 600));
         right.Paint(Palette.Wall.WithAlpha(0.6f), ImageShape.RoundedRectangle, 24);
-        right.Rect("Title", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(520, 56), new Vector2(0.5f, 1)).Write("Keys", 38, Palette.Shallows);
+        right.Rect("Title", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 56), new Vector2(0.5f, 1)).Write("Keys", 38, Palette.Shallows);
         for (int i = 0; i < Keys.Count; i++)
         {
             float y = -100 - i * 78;
-            right.Rect("Keys" + i, new Vector2(0, 1), new Vector2(30, y), new Vector2(250, 60), new Vector2(0, 1))
+            right.Rect("Keys" + i, new Vector2(0, 1), new Vector2(30, y), new Vector2(240, 60), new Vector2(0, 1))
                 .Write(Keys[i].keys, 28, Ink, TextAlignment.MiddleLeft);
-            right.Rect("Does" + i, new Vector2(0, 1), new Vector2(290, y), new Vector2(250, 60), new Vector2(0, 1))
+            right.Rect("Does" + i, new Vector2(0, 1), new Vector2(280, y), new Vector2(360, 60), new Vector2(0, 1))
                 .Write(Keys[i].action, 28, Soft, TextAlignment.MiddleLeft, bold: false);
         }
         settings.Button("Back", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(360, 84), "BACK", Palette.Board, menu.ShowMain);
