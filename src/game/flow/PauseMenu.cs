@@ -10,10 +10,15 @@ namespace IslandHangar.Flow;
 /// while it shows (time scale 0; it comes back to what it was). Settings holds the two volume sliders of the
 /// sound hub, fullscreen, the window size and the keys; what the player picks there goes into the device
 /// preferences, which outlive the save. "Start over" asks first, then wipes the save and opens hangar 1 through
-/// the loading scene. Escape (or Backspace, the pad's B) steps back out of a screen.
+/// the loading scene. Escape (or Backspace, the pad's B) steps back out of a screen. Without a mouse the arrows
+/// (the pad's d-pad) move a gold mark from control to control, Space or Enter (the pad's A) presses, and left
+/// and right move a slider.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
+    /// <summary>How far one press of left or right moves a volume slider.</summary>
+    public const float SliderStep = 5;
+
     /// <summary>Window sizes offered in the settings, smallest first.</summary>
     public static readonly IReadOnlyList<(int width, int height)> WindowSizes = new[]
     {
@@ -32,8 +37,11 @@ public sealed class PauseMenu : Behaviour
     public Text? musicValueLabel;
     /// <summary>The scene's sound hub, whose sliders are on the settings screen.</summary>
     public SoundSystem? sounds;
+    /// <summary>The controls the keys reach, screen by screen, in the order the arrows visit them.</summary>
+    public List<PauseMenuItem> items = new();
 
     [NotCloned] private bool _open;
+    [NotCloned] private int _selected;
     [NotCloned] private float _timeScaleBefore = 1;
 
     /// <summary>True while the menu shows (and the game stands still).</summary>
@@ -49,10 +57,65 @@ public sealed class PauseMenu : Behaviour
     {
         var input = world.Input;
         bool back = input.GetKeyDown(Key.Escape) || (_open && input.GetKeyDown(Key.Backspace));
-        if (!back) return;
-        if (!_open) Open();
-        else if (IsShowing(settingsPanel) || IsShowing(confirmPanel)) ShowMain();
-        else Resume();
+        if (back)
+        {
+            if (!_open) Open();
+            else if (IsShowing(settingsPanel) || IsShowing(confirmPanel)) ShowMain();
+            else Resume();
+            return;
+        }
+        if (!_open) return;
+        if (input.GetKeyDown(Key.Down)) MoveSelection(+1);
+        else if (input.GetKeyDown(Key.Up)) MoveSelection(-1);
+        else if (input.GetKeyDown(Key.Left)) NudgeSelected(-1);
+        else if (input.GetKeyDown(Key.Right)) NudgeSelected(+1);
+        else if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) PressSelected();
+    }
+
+    /// <summary>The control the keys act on, on the screen showing now (none when it has no controls).</summary>
+    public Selectable? selected
+    {
+        get
+        {
+            int i = 0;
+            foreach (var item in items)
+                if (IsShowing(item.panel) && item.control.IsAlive())
+                    if (i++ == _selected) return item.control;
+            return null;
+        }
+    }
+
+    private int ShownCount()
+    {
+        int n = 0;
+        foreach (var item in items) if (IsShowing(item.panel) && item.control.IsAlive()) n++;
+        return n;
+    }
+
+    private void MoveSelection(int step)
+    {
+        int n = ShownCount();
+        if (n == 0) return;
+        _selected = ((_selected + step) % n + n) % n;
+        ShowFocus();
+    }
+
+    private void NudgeSelected(int direction)
+    {
+        if (selected is Slider slider) slider.value += direction * SliderStep;
+    }
+
+    private void PressSelected()
+    {
+        if (selected is Button button && button.IsInteractable()) button.onClick.Invoke();
+    }
+
+    // The gold mark sits behind the selected control only.
+    private void ShowFocus()
+    {
+        var current = selected;
+        foreach (var item in items)
+            if (item.focus.IsAlive()) item.focus.SetActive(item.control == current);
     }
 
     protected override void OnDisabled()
@@ -173,6 +236,8 @@ public sealed class PauseMenu : Behaviour
     {
         foreach (var p in new[] { mainPanel, settingsPanel, confirmPanel })
             if (p.IsAlive()) p.SetActive(p == panel);
+        _selected = 0;
+        ShowFocus();
     }
 
     private static bool IsShowing(GameObject? panel) => panel.IsAlive() && panel.activeSelf;
@@ -190,4 +255,12 @@ public sealed class PauseMenu : Behaviour
             if (musicValueLabel != null) musicValueLabel.text = string.Create(inv, $"{MathF.Round(sounds.musicVolume)} %");
         }
     }
+}
+
+/// <summary>A control of the pause menu that the keys can reach: its screen, itself and the mark shown behind it when selected.</summary>
+public sealed class PauseMenuItem
+{
+    public GameObject? panel;
+    public Selectable? control;
+    public GameObject? focus;
 }

@@ -24,7 +24,7 @@ public class PauseMenuTests : IDisposable
     private PauseMenu Menu => game.world.FindObjectOfType<PauseMenu>()!;
 
     private GameObject Control(string name) =>
-        game.world.AllObjects().Single(o => o.name == name && o.GetComponent<UiRect>() != null && o.transform.parent != null
+        game.world.AllObjects(includeInactive: true).Single(o => o.name == name && o.GetComponent<UiRect>() != null && o.transform.parent != null
             && IsUnderMenu(o));
 
     private static bool IsUnderMenu(GameObject o)
@@ -201,5 +201,47 @@ public class PauseMenuTests : IDisposable
         Assert.Equal((35f, 100f), (sounds.maxVolume, sounds.musicVolume));
         Assert.Equal(35f, sounds.volumeSlider!.value);
         Assert.Equal(100f, sounds.musicVolumeSlider!.value);
+    }
+
+    [Fact]
+    public void Without_a_mouse_the_arrows_choose_and_space_presses()
+    {
+        var menu = Menu;
+        Tap(Key.Escape);
+        Assert.Equal("Resume", menu.selected!.name);
+        Assert.True(Control("ResumeFocus").activeSelf);
+        Tap(Key.Down);
+        Assert.Equal("Settings", menu.selected!.name);
+        Assert.False(Control("ResumeFocus").activeSelf);
+        Assert.True(Control("SettingsFocus").activeSelf);
+        Tap(Key.Space);
+        Assert.True(menu.settingsPanel!.activeSelf);
+
+        // The first control of the settings is the master slider: right and left move it a step.
+        Assert.Equal("MasterSlider", menu.selected!.name);
+        float start = SoundSystem.instance!.maxVolume;
+        Tap(Key.Right);
+        Assert.Equal(start + PauseMenu.SliderStep, SoundSystem.instance.maxVolume);
+        Tap(Key.Left);
+        Tap(Key.Left);
+        Assert.Equal(start - PauseMenu.SliderStep, SoundSystem.instance.maxVolume);
+        Assert.Equal(start - PauseMenu.SliderStep, game.world.Preferences.GetFloat(PreferenceKeys.MasterVolume, -1));
+
+        // Up from the first control comes round to the last, Back.
+        Tap(Key.Up);
+        Assert.Equal("Back", menu.selected!.name);
+        Tap(Key.Enter);
+        Assert.True(menu.mainPanel!.activeSelf);
+
+        // On the question, the first choice keeps the save.
+        game.store.SetInt("marker", 1);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Space);
+        Assert.True(menu.confirmPanel!.activeSelf);
+        Assert.Equal("No", menu.selected!.name);
+        Tap(Key.Space);
+        Assert.True(menu.mainPanel.activeSelf);
+        Assert.Equal(1, game.store.GetInt("marker"));
     }
 }
