@@ -61,9 +61,9 @@ public static class Composer
             }
             marks.Add(new SectionMark(section.name, (float)sectionStart, (float)(barIndex * bar)));
         }
-        mix.Master(peak: 0.85f, fadeOut: (float)Math.Min(3, bar));
         // The mix ran a second past the last bar for ringing notes; the clip ends with the fade.
         int length = (int)Math.Round(plan.Bars * bar * SampleRate);
+        mix.Master(peak: 0.85f, fadeOut: (float)Math.Min(3, bar), end: length);
         return new MusicTrack(new AudioClip(plan.name, mix.data.AsSpan(0, length), 1, SampleRate), marks);
     }
 

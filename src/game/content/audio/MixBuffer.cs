@@ -137,21 +137,24 @@ internal sealed class MixBuffer
 
     /// <summary>
     /// The master stage: a gentle tanh limiter, the level set so the loudest sample sits at <paramref name="peak"/>,
-    /// a short fade in and a fade out over the last <paramref name="fadeOut"/> seconds.
+    /// a short fade in and a fade out over the last <paramref name="fadeOut"/> seconds before sample
+    /// <paramref name="end"/> (the whole buffer when not given); after it, silence.
     /// </summary>
-    public void Master(float peak, float fadeOut)
+    public void Master(float peak, float fadeOut, int end = -1)
     {
         const float drive = 1.4f;
+        if (end < 0 || end > data.Length) end = data.Length;
         float loudest = 0;
-        foreach (var v in data) loudest = Math.Max(loudest, Math.Abs(v));
+        for (int i = 0; i < end; i++) loudest = Math.Max(loudest, Math.Abs(data[i]));
         if (loudest <= 0) return;
         float pre = 1f / loudest, norm = 1f / MathF.Tanh(drive);
-        int fadeIn = Math.Min(data.Length, rate / 50), outStart = Math.Max(0, data.Length - (int)(fadeOut * rate));
+        int fadeIn = Math.Min(end, rate / 50), outStart = Math.Max(0, end - (int)(fadeOut * rate));
         for (int i = 0; i < data.Length; i++)
         {
+            if (i >= end) { data[i] = 0; continue; }
             float v = MathF.Tanh(drive * data[i] * pre) * norm * peak;
             if (i < fadeIn) v *= i / (float)fadeIn;
-            if (i >= outStart) v *= (data.Length - i) / (float)(data.Length - outStart);
+            if (i >= outStart) v *= (end - 1 - i) / (float)Math.Max(1, end - 1 - outStart);
             data[i] = v;
         }
     }
