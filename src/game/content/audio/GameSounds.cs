@@ -4,8 +4,8 @@ namespace IslandHangar.Content.Audio;
 
 /// <summary>
 /// The game's short effects, generated: bright blips for pick-ups, a soft thud for drops, a coin chime, a click,
-/// a rising chime for a finished build, the press's thump and hiss, a ratchet and ding for a repair, and footsteps
-/// on stone, sand and grass.
+/// a fanfare for a finished build, a ratchet and ding for a repair, and footsteps on stone, sand and grass (the
+/// press's stamp is with the machines' sounds).
 /// </summary>
 public static class GameSounds
 {
@@ -18,18 +18,13 @@ public static class GameSounds
         AudioClip.Tone("CoinB", 1760, 0.12f, Envelope.Pluck, Waveform.Sine, 0.35f)));
     private static readonly Lazy<AudioClip> ClickTick = new(() => AudioClip.Tone("Click", 900, 0.035f, Envelope.Pluck, Waveform.Square, 0.2f));
 
-    private static readonly Lazy<AudioClip> BuildChime = new(() => Effect("Build", 1.1f, 0.7f, m =>
-    {
-        int[] notes = { 72, 76, 79, 84 };
-        for (int i = 0; i < notes.Length; i++) m.Note(Instrument.Marimba, i * 0.075, 0.3, Hz(notes[i]), 0.5f);
-        m.Note(Instrument.SteelPan, 0.3, 0.4, Hz(88), 0.3f);
-    }));
-    private static readonly Lazy<AudioClip> PressThump = new(() => Effect("Press", 0.45f, 0.75f, m =>
-    {
-        m.Note(Instrument.Kick, 0, 0, 0, 1f);
-        m.Note(Instrument.Rim, 0.01, 0, 0, 0.5f);
-        for (int i = 0; i < 6; i++) m.Note(Instrument.Shaker, 0.08 + i * 0.035, 0, 0, 0.45f - i * 0.06f);
-    }));
+    // A structure standing up: a low thump, then a rising three-note fanfare.
+    private static readonly Lazy<AudioClip> BuildFanfare = new(() => AudioClip.Concat("Build",
+        AudioClip.Sweep("BuildThump", 180, 70, 0.16f, Envelope.Pluck, Waveform.Sine, 0.6f),
+        AudioClip.Tone("BuildA", 523, 0.09f, Envelope.Pluck, Waveform.Triangle, 0.4f),
+        AudioClip.Tone("BuildB", 659, 0.09f, Envelope.Pluck, Waveform.Triangle, 0.4f),
+        AudioClip.Tone("BuildC", 784, 0.22f, Envelope.Pluck, Waveform.Triangle, 0.4f)));
+
     private static readonly Lazy<AudioClip> RepairRatchet = new(() => Effect("Repair", 0.9f, 0.7f, m =>
     {
         for (int i = 0; i < 4; i++) m.Note(Instrument.Rim, i * 0.06, 0, 0, 0.6f);
@@ -52,11 +47,9 @@ public static class GameSounds
     }));
 
     public static AudioClip Coin => CoinChime.Value;
+    /// <summary>Played once when a site becomes its structure.</summary>
+    public static AudioClip Build => BuildFanfare.Value;
     public static AudioClip Click => ClickTick.Value;
-    /// <summary>A structure was built or levelled up.</summary>
-    public static AudioClip Build => BuildChime.Value;
-    /// <summary>A press stamped out a part.</summary>
-    public static AudioClip Press => PressThump.Value;
     /// <summary>A repair was completed.</summary>
     public static AudioClip Repair => RepairRatchet.Value;
 

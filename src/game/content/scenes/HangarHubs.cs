@@ -13,13 +13,24 @@ namespace IslandHangar.Content.Scenes;
 public static class HangarHubs
 {
     /// <summary>
-    /// The quest hub, the sound hub and the scene loader. The sound hub plays the music and holds the groups
-    /// "ItemSounds", "Footsteps", "Coins", "Interface" (effect "Click") and "Machines" (effects "Build", "Press",
-    /// "Repair", on a source of its own); its volumes start where the player left the sliders.
+    /// The quest hub with its line (which loads its saved progress at once), the sound hub and the scene loader.
+    /// The sound hub plays the music and holds the groups "ItemSounds", "Footsteps", "Coins", "Interface" (effect
+    /// "Click") and "Machines" (effects "Build", "Press", "Repair", on a source of its own); its volumes start
+    /// where the player left the sliders.
     /// </summary>
-    public static SoundSystem Build(World world, HangarUi ui)
+    public static SoundSystem Build(World world, HangarUi ui, CameraRig rig, List<Quest> questLine)
     {
-        world.CreateObject("QuestSystem").With<QuestSystem>();
+        world.CreateObject("QuestSystem").With<QuestSystem>(q =>
+        {
+            q.questSystemWithCam = true;
+            q.quests = questLine;
+            q.progressBar = ui.questBar.progressBar;
+            q.progressText = ui.questBar.progressText;
+            q.questName = ui.questBar.questName;
+            q.objectiveCamera = rig.objective.GetComponent<Host.Cameras.VirtualCamera>();
+            q.floatingJoystickObject = ui.joystick.gameObject;
+            q.goToObjectiveButton = ui.questBar.goToObjectiveButton;
+        });
         var hubObject = world.CreateObject("SoundSystem");
         var machines = hubObject.Child("MachineSounds", Vector3.Zero).AddComponent<AudioSource>(a => a.playOnAwake = false);
         hubObject.With<AudioSource>(a => a.playOnAwake = false).With<SoundSystem>(out var sounds, s =>
@@ -37,7 +48,7 @@ public static class HangarHubs
                 name = "Machines",
                 relVolume = 80,
                 sources = { machines },
-                effects = { Effect("Build", GameSounds.Build), Effect("Press", GameSounds.Press), Effect("Repair", GameSounds.Repair) },
+                effects = { Effect("Build", GameSounds.Build), Effect("Press", MachineSounds.Press), Effect("Repair", GameSounds.Repair) },
             });
         });
         world.CreateObject("LevelLoader").With<LevelLoader>(l =>

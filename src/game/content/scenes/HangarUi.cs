@@ -19,6 +19,8 @@ public sealed class HangarUi
     public PlayerUpgradeUI speedUpgrade = new();
     public PlayerUpgradeUI backpackUpgrade = new();
     public FloatingJoystick joystick = null!;
+    /// <summary>The quest bar and its go-to-objective button.</summary>
+    public QuestBar questBar = null!;
     /// <summary>The transition overlay's animator (the scene loader's "Start").</summary>
     public Host.Animation.Animator transition = null!;
 
@@ -34,7 +36,8 @@ public sealed class HangarUi
 
     /// <summary>
     /// Builds the canvas: the joystick's touch area under everything, the money counter at the top, the
-    /// carried counters down the left, the two player upgrades at the bottom right, and the transition overlay
+    /// carried counters down the left, the quest bar under the money counter,
+    /// the two player upgrades at the bottom right, and the transition overlay
     /// on top. The upgrade buttons call the live player's purchases through the hub.
     /// </summary>
     public static HangarUi Build(World world)
@@ -67,6 +70,7 @@ public sealed class HangarUi
             () => WithPlayer(p => p.TryUpgradePlayerSpeed()));
         ui.backpackUpgrade = BuildUpgrade(canvas, "BackpackUpgrade", "BACKPACK", new Vector2(-30, 30), Palette.Pack,
             () => WithPlayer(p => p.TryUpgradeBackpack()));
+        ui.questBar = QuestBar.Build(canvas);
         ui.transition = TransitionOverlay.Build(canvas);
         return ui;
     }
