@@ -244,4 +244,29 @@ public class PauseMenuTests : IDisposable
         Assert.True(menu.mainPanel.activeSelf);
         Assert.Equal(1, game.store.GetInt("marker"));
     }
+
+    [Fact]
+    public void Every_effect_source_of_the_hangar_is_in_a_group_so_the_sliders_govern_it()
+    {
+        var sounds = SoundSystem.instance!;
+        game.runner.RunFrames(5);
+        var grouped = sounds.sounds.SelectMany(g => g.sources).ToHashSet();
+        // Sources of parts not built yet join when they wake.
+        var sources = game.world.FindObjectsOfType<Host.Audio.AudioSource>()
+            .Where(s => s != sounds.musicSource).ToList();
+        Assert.NotEmpty(sources);
+        Assert.All(sources, s => Assert.True(grouped.Contains(s), $"the source on '{s.gameObject.name}' is in no group"));
+
+        // And the master slider moves them all.
+        Tap(Key.Escape);
+        Click("Settings");
+        var master = Control("MasterSlider").GetComponent<UiRect>()!.screenRect;
+        var at = new Vector2(master.x + master.width * 0.5f, master.y + master.height / 2);
+        game.input.PointerDown(at);
+        game.runner.Step();
+        game.input.PointerUp(at);
+        game.runner.Step();
+        foreach (var g in sounds.sounds)
+            Assert.All(g.sources, s => Assert.Equal(g.relVolume / 100f * 0.5f, s.volume, 4));
+    }
 }
