@@ -148,9 +148,9 @@ public class MenuAndDeviceProcessTests
         var r = GameProcess.Run(["--seconds", "2.5", "--screenshot", png, "--data-dir", dir], window: true);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("Welcome back: the reminder due", File.ReadAllText(Path.Combine(dir, "log.txt")));
-        // The card's gold border at the top middle of the window.
+        // The card's gold border in the upper middle of the window.
         var image = PngReader.Read(png);
-        Assert.True(image.ShareNear(255, 224, 102, 30, image.Width / 4, 0, image.Width / 2, image.Height / 4) > 0.005, "no welcome-back card");
+        Assert.True(image.ShareNear(255, 224, 102, 30, image.Width / 4, image.Height / 4, image.Width / 2, image.Height / 4) > 0.005, "no welcome-back card");
 
         // The shown reminder is gone; tomorrow's is pending.
         using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, FileReminderService.FileName)));

@@ -32,7 +32,8 @@ internal sealed class WelcomeBackCard(GameFont font)
         }
         float titleSize = size * 1.05f, bodySize = size * 0.85f;
         float height = size * 1.1f + titleSize * 1.5f + _lines.Count * bodySize * 1.35f + size * 1.4f;
-        var box = new Rectangle((sw - width) / 2, sh * 0.06f, width, height);
+        // Below the money counter and the quest bar, above the player.
+        var box = new Rectangle((sw - width) / 2, sh * 0.27f, width, height);
         Raylib.DrawRectangleRounded(box, MathF.Min(1, size * 1.4f / height), 8, Fade(new Color(24, 38, 56, 238), alpha));
         Raylib.DrawRectangleRoundedLinesEx(box, MathF.Min(1, size * 1.4f / height), 8, MathF.Max(2, size * 0.1f), Fade(new Color(255, 224, 102, 255), alpha));
         float x = box.X + size, y = box.Y + size * 0.7f;
