@@ -28,8 +28,7 @@ internal static unsafe class WavFile
 
     private static void Fill(AudioClip clip, Span<byte> f)
     {
-        short[] pcm = clip.ToPcm16();
-        int dataBytes = pcm.Length * 2;
+        int dataBytes = clip.samples.Length * 2;
         "RIFF"u8.CopyTo(f);
         BinaryPrimitives.WriteInt32LittleEndian(f[4..], 36 + dataBytes);
         "WAVEfmt "u8.CopyTo(f[8..]);
@@ -42,6 +41,10 @@ internal static unsafe class WavFile
         BinaryPrimitives.WriteInt16LittleEndian(f[34..], 16);
         "data"u8.CopyTo(f[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(f[40..], dataBytes);
-        for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(f[(44 + 2 * i)..], pcm[i]);
+        // Straight into the file: a music track is megabytes, and a copy on the heap would only be thrown away.
+        var pcm = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(f[44..(44 + dataBytes)]);
+        clip.WritePcm16(pcm);
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < pcm.Length; i++) pcm[i] = BinaryPrimitives.ReverseEndianness(pcm[i]);
     }
 }

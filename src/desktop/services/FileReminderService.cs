@@ -98,8 +98,10 @@ internal sealed class FileReminderService : INotificationService
     private void TakeDue()
     {
         bool changed = false;
-        foreach (var d in _memory.Displayed)
-            if (_announced.Add(d.Id)) { _toShow.Add(d.Notification); changed = true; }
+        // By index: this runs once a second in play, and a foreach over the list's interface would allocate.
+        var displayed = _memory.Displayed;
+        for (int i = 0; i < displayed.Count; i++)
+            if (_announced.Add(displayed[i].Id)) { _toShow.Add(displayed[i].Notification); changed = true; }
         if (changed) Save();
     }
 
