@@ -140,6 +140,8 @@ internal sealed partial class GameSession : IDisposable
         // A problem found at open (a damaged save) is also reported by the store at its first commit, and logged then.
 
         GameSetup.RegisterScenes(world);
+        // The music is composed on the thread pool while the window opens and the loading scene runs.
+        Content.Audio.GameMusic.WarmUp();
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
 
