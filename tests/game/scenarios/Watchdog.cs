@@ -19,6 +19,6 @@ internal static class Watchdog
         }, maxStackSize: 16 * 1024 * 1024) { IsBackground = true, Name = "watched: " + what };
         thread.Start();
         if (!thread.Join(limit)) throw new XunitException($"{what} did not finish within {limit.TotalSeconds:0} s");
-        failure?.Throw();
+        if (failure != null) throw new XunitException($"{what} failed: {failure.SourceException}");
     }
 }
