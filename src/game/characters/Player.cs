@@ -119,19 +119,8 @@ public sealed class Player : Behaviour
         ApplyBackpackPrice();
     }
 
-    // Absent or non-positive reads as 1; larger values stand, even past maxLevel (a scene whose last level came
-    // down keeps what was bought), up to twice maxLevel. Beyond that no game wrote it: the save is damaged, and
-    // such a level would make the formulas run away (a speed that leaves the island in one frame).
-    private int ReadLevel(string key)
-    {
-        int v = world.Store.GetInt(key);
-        if (v <= 0) return 1;
-        int most = Math.Max(1, maxLevel) * 2;
-        if (v <= most) return v;
-        int level = Math.Max(1, maxLevel);
-        world.Log.Warning($"Saved level \"{key}\" is {v.ToString(CultureInfo.InvariantCulture)}, past any level there is; it loads as {level.ToString(CultureInfo.InvariantCulture)}.");
-        return level;
-    }
+    // Absent or non-positive reads as 1; larger values stand, even past maxLevel, unless far past it.
+    private int ReadLevel(string key) => Flow.SavedLevel.Read(world, key, maxLevel);
 
     private void SaveLevels()
     {

@@ -140,7 +140,7 @@ public class Hangar1SavesTests : IDisposable
     [Theory]
     [InlineData(int.MaxValue)]
     [InlineData(1_000_000)]
-    [InlineData(2 * Hangar1Balance.PlayerMaxLevel + 1)]
+    [InlineData(Hangar1Balance.PlayerMaxLevel + IslandHangar.Flow.SavedLevel.LevelsPastLast + 1)]
     public void An_upgrade_level_far_past_the_last_loads_as_the_last_with_one_log_line_each(int saved)
     {
         var store = new MemorySettingsStore();
@@ -159,5 +159,26 @@ public class Hangar1SavesTests : IDisposable
         Assert.Equal(Hangar1Balance.PlayerMaxLevel, p.backpackLevel);
         Assert.Equal(p.GetStorageByLevel(Hangar1Balance.PlayerMaxLevel), h.Backpack.stackSize);
         Assert.Equal(2, h.log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("Level", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(100_000)]
+    [InlineData(100_000_000)]
+    public void A_structure_upgrade_level_far_past_the_top_loads_as_the_top_with_one_log_line_each(int saved)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("Drillp", 1);
+        store.SetInt("DrillspeedLvl", saved);
+        store.SetInt("DrillstorageLvl", saved);
+        var h = new HangarWorld(store);
+
+        Watchdog.Within(TimeSpan.FromSeconds(20), "a start with absurd drill upgrade levels", () => h.Open(1));
+
+        var drill = h.world.FindObjectsOfType<IslandHangar.Buildings.Build>(includeInactive: true).Single(b => b.savingKey == "Drill");
+        Assert.Equal((drill.topLevel, drill.topLevel), (drill.speedLevel, drill.storageLevel));
+        var pile = h.world.FindObjectOfType<IslandHangar.Buildings.Drill>()!.stashZone!;
+        Assert.Equal(drill.storage, pile.capacity);
+        Assert.Equal(2, h.log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("Drill", StringComparison.Ordinal)));
     }
 }
