@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Xunit.Abstractions;
+using B = IslandHangar.Content.Balance.Hangar1Balance;
 
 namespace IslandHangar.Desktop.Tests;
 
@@ -57,7 +58,7 @@ public class CrashRestartTests
         string folder = GameProcess.TempFolder();
         var route = Hangar1Route.Record(folder, Seed);
         var planned = Iron.Of(route.EndStore);
-        Assert.Equal(new Iron(8, 2, 6, 60), planned);
+        Assert.Equal(new Iron(B.StartingIron, B.StartingIron - B.IronZoneNeed, B.IronZoneNeed, B.MoneyZoneNeed), planned);
 
         // Played to its end, the replay reproduces the bot's session: the kills below cut into that session.
         var clock = Stopwatch.StartNew();
