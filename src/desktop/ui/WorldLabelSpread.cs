@@ -1,0 +1,55 @@
+using IslandHangar.Host.UI;
+
+namespace IslandHangar.Desktop.UI;
+
+/// <summary>
+/// Keeps world labels from being drawn over one another: the lowest on the screen keep their places, and each
+/// label above that would touch one already placed moves straight up until it clears it. Labels only ever move
+/// up, never sideways, so each stays over the thing it names.
+/// </summary>
+internal static class WorldLabelSpread
+{
+    /// <summary>Pixels kept clear between two labels.</summary>
+    public const float Gap = 2f;
+
+    /// <summary>Moves the rectangles up until none touches another; <paramref name="order"/> is scratch space of the same length.</summary>
+    public static void Spread(Span<Rect2D> rects, Span<int> order)
+    {
+        int n = rects.Length;
+        for (int i = 0; i < n; i++) order[i] = i;
+        // Lowest bottom edge first (screen y grows downward); a handful of labels, so insertion sort.
+        for (int i = 1; i < n; i++)
+        {
+            int k = order[i];
+            float bottom = rects[k].yMax;
+            int j = i - 1;
+            while (j >= 0 && rects[order[j]].yMax < bottom)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = k;
+        }
+        for (int i = 1; i < n; i++)
+        {
+            int k = order[i];
+            var r = rects[k];
+            // Each move lifts the label strictly, above the one it touched, so this ends within i moves.
+            for (bool moved = true; moved;)
+            {
+                moved = false;
+                for (int j = 0; j < i; j++)
+                {
+                    var p = rects[order[j]];
+                    if (!Touches(r, p)) continue;
+                    r = new Rect2D(r.x, p.y - Gap - r.height, r.width, r.height);
+                    moved = true;
+                }
+            }
+            rects[k] = r;
+        }
+    }
+
+    private static bool Touches(in Rect2D a, in Rect2D b) =>
+        a.xMax > b.x && a.x < b.xMax && a.yMax + Gap > b.y && a.y < b.yMax + Gap;
+}
