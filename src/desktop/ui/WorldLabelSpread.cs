@@ -9,8 +9,14 @@ namespace IslandHangar.Desktop.UI;
 /// </summary>
 internal static class WorldLabelSpread
 {
-    /// <summary>Pixels kept clear between two labels.</summary>
+    /// <summary>Pixels kept clear between two labels, one above the other.</summary>
     public const float Gap = 2f;
+
+    /// <summary>
+    /// Space kept clear between two labels side by side, in label heights: two numbers closer than this read as
+    /// one ("8" beside "8" is not 88).
+    /// </summary>
+    public const float SideGap = 0.45f;
 
     /// <summary>Moves the rectangles up until none touches another; <paramref name="order"/> is scratch space of the same length.</summary>
     public static void Spread(Span<Rect2D> rects, Span<int> order)
@@ -50,6 +56,9 @@ internal static class WorldLabelSpread
         }
     }
 
-    private static bool Touches(in Rect2D a, in Rect2D b) =>
-        a.xMax > b.x && a.x < b.xMax && a.yMax + Gap > b.y && a.y < b.yMax + Gap;
+    private static bool Touches(in Rect2D a, in Rect2D b)
+    {
+        float side = SideGap * MathF.Max(a.height, b.height);
+        return a.xMax + side > b.x && a.x < b.xMax + side && a.yMax + Gap > b.y && a.y < b.yMax + Gap;
+    }
 }
