@@ -70,5 +70,9 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
     public bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
 
+    /// <summary>Any key held, or the pointer held.</summary>
     public bool AnyKey => Array.IndexOf(_frame.Held, true) >= 0 || PointerHeld;
+
+    /// <summary>Any key that went down this frame, or the pointer pressed this frame; a key or button already held does not count.</summary>
+    public bool AnyKeyDown => Array.IndexOf(_down, true) >= 0 || PointerDown;
 }

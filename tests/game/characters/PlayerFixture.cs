@@ -28,7 +28,8 @@ internal sealed class PlayerFixture
     public readonly ItemTemplates items;
     public readonly LevelSystem hub;
 
-    public PlayerFixture(Action<Player>? tune = null, MemorySettingsStore? store = null, bool touchControls = false)
+    public PlayerFixture(Action<Player>? tune = null, MemorySettingsStore? store = null, bool touchControls = false,
+        Action<PlayerFixture>? scene = null)
     {
         HangarWorld.ResetHubs();
         this.store = store ?? new MemorySettingsStore();
@@ -40,7 +41,7 @@ internal sealed class PlayerFixture
         ui = HangarUi.Build(world);
         items = ItemTemplates.Create(world);
         rig = CameraRig.Build(world, Start);
-        HangarHubs.Build(world, ui);
+        HangarHubs.Build(world, ui, rig, new List<IslandHangar.Quests.Quest>());
         var template = PlayerTemplate.Create(world, new PlayerWiring
         {
             joystick = ui.joystick,
@@ -54,6 +55,7 @@ internal sealed class PlayerFixture
         tune?.Invoke(template.GetComponent<Player>()!);
         world.Place("PlayerStart", Start).With<PlayerStart>(p => p.playerPrefab = template);
         hub = HangarHubs.LevelSystem(world, ui, items, rig, new Vector3(-6, 0, 6));
+        scene?.Invoke(this);
         runner.RunFrames(2);
     }
 

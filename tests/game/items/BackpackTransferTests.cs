@@ -43,7 +43,8 @@ public class BackpackTransferTests
     public void Picking_up_iron_reports_collect_iron_progress_once_per_item()
     {
         var f = new ItemsFixture();
-        f.world.Place("Quests", Vector3.Zero).With<QuestSystem>();
+        f.world.Place("Quests", Vector3.Zero).With<QuestSystem>(q =>
+            q.quests = new List<Quest> { new() { questName = "Collect Iron", maxProgess = 10 } });
         f.Player(Vector3.Zero);
         f.Loose(f.iron, new Vector3(0.5f, 0, 0), 3);
         f.Loose(f.cog, new Vector3(0.5f, 0, 0), 2);

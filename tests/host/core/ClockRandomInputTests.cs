@@ -81,6 +81,47 @@ public class ClockRandomInputTests
         Assert.Equal(new[] { "R down held", "R held", "R up", "-", "X down X up" }, seen);
     }
 
+    // A key or pointer press counts only in the frame it begins; holding it on counts no more.
+    [Fact]
+    public void Any_key_down_is_true_only_in_the_frame_a_key_or_the_pointer_goes_down()
+    {
+        var input = new ScriptedInput();
+        var world = new World(new WorldOptions { Input = input });
+        var seen = new List<(bool any, bool anyDown)>();
+        void Frame()
+        {
+            world.Step(0.016f);
+            seen.Add((world.Input.AnyKey, world.Input.AnyKeyDown));
+        }
+
+        Frame();
+        input.Hold(Key.W);
+        Frame();
+        Frame();
+        input.Hold(Key.Space);
+        Frame();
+        input.ReleaseAll();
+        Frame();
+        input.Tap(Key.Enter);
+        Frame();
+        input.PointerDown(new Vector2(10, 10));
+        Frame();
+        Frame();
+        input.PointerUp(new Vector2(10, 10));
+        Frame();
+
+        Assert.Equal(new[]
+        {
+            (false, false),
+            (true, true), (true, false),   // W goes down, then is only held
+            (true, true),                  // Space goes down while W is held
+            (false, false),
+            (false, true),                 // a tap within one frame still counts as down
+            (true, true), (true, false),   // the pointer
+            (false, false),
+        }, seen);
+    }
+
     private sealed class KeyProbe : Behaviour
     {
         public List<string> seen = new();

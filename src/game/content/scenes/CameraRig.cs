@@ -2,14 +2,15 @@ using System.Numerics;
 using IslandHangar.Characters;
 using IslandHangar.Host.Cameras;
 using IslandHangar.Host.Core;
+using IslandHangar.Quests;
 using B = IslandHangar.Content.Balance.Hangar1Balance;
 
 namespace IslandHangar.Content.Scenes;
 
 /// <summary>
 /// A hangar's cameras: the main camera, the follow camera (the hub's camera 0) looking down at about 50° from
-/// behind the player, with its level movement frame as first child, and a bay camera (camera 1) over the back
-/// bays.
+/// behind the player, with its level movement frame as first child, a bay camera (camera 1) over the back
+/// bays, and the quest hub's objective camera (camera 4), which follows whatever objective it is shown.
 /// </summary>
 public sealed class CameraRig
 {
@@ -17,10 +18,21 @@ public sealed class CameraRig
     public GameObject follow = null!;
     public GameObject stableForward = null!;
     public GameObject bay = null!;
+    public GameObject objective = null!;
 
     /// <summary>The hub's camera list: follow camera first, then the bay camera.</summary>
     public List<VirtualCamera> Cameras() =>
         new() { follow.GetComponent<VirtualCamera>()!, bay.GetComponent<VirtualCamera>()! };
+
+    /// <summary>
+    /// Puts the objective camera in the hub's list at the quest hub's index, leaving the numbers before it that
+    /// this hangar has no camera for empty (the hub skips an empty entry).
+    /// </summary>
+    public void AddObjectiveCamera(List<VirtualCamera> cameras)
+    {
+        while (cameras.Count <= QuestSystem.ObjectiveCameraIndex) cameras.Add(null!);
+        cameras[QuestSystem.ObjectiveCameraIndex] = objective.GetComponent<VirtualCamera>()!;
+    }
 
     public static CameraRig Build(World world, Vector3 playerStart)
     {
@@ -42,6 +54,15 @@ public sealed class CameraRig
         rig.stableForward = rig.follow.Child("StableForward", Vector3.Zero);
         rig.bay = world.Place("BayCamera", new Vector3(0, 9f, 1.8f), euler: new Vector3(43, 0, 0))
             .With<VirtualCamera>(v => v.fieldOfView = 50);
+        // Looks down a little more steeply than the follow camera, so the objective sits mid-screen; off until raised.
+        rig.objective = world.Place("ObjectiveCamera", playerStart + offset, euler: new Vector3(52, 0, 0))
+            .With<VirtualCamera>(v =>
+            {
+                v.followOffset = new Vector3(0, 9.5f, -7.4f);
+                v.followDamping = new Vector3(0.25f);
+                v.fieldOfView = 50;
+                v.priority = -1;
+            });
         return rig;
     }
 }

@@ -12,10 +12,23 @@ namespace IslandHangar.Content.Scenes;
 /// <summary>The single hubs every hangar holds: quests, sounds, the scene loader and the level hub.</summary>
 public static class HangarHubs
 {
-    /// <summary>The quest hub, the sound hub with its "ItemSounds" and "Footsteps" groups, and the scene loader.</summary>
-    public static void Build(World world, HangarUi ui)
+    /// <summary>
+    /// The quest hub with its line (which loads its saved progress at once), the sound hub with its "ItemSounds"
+    /// and "Footsteps" groups, and the scene loader.
+    /// </summary>
+    public static void Build(World world, HangarUi ui, CameraRig rig, List<Quest> questLine)
     {
-        world.CreateObject("QuestSystem").With<QuestSystem>();
+        world.CreateObject("QuestSystem").With<QuestSystem>(q =>
+        {
+            q.questSystemWithCam = true;
+            q.quests = questLine;
+            q.progressBar = ui.questBar.progressBar;
+            q.progressText = ui.questBar.progressText;
+            q.questName = ui.questBar.questName;
+            q.objectiveCamera = rig.objective.GetComponent<Host.Cameras.VirtualCamera>();
+            q.floatingJoystickObject = ui.joystick.gameObject;
+            q.goToObjectiveButton = ui.questBar.goToObjectiveButton;
+        });
         world.CreateObject("SoundSystem")
             .With<AudioSource>(a => a.playOnAwake = false)
             .With<SoundSystem>(s =>

@@ -19,6 +19,8 @@ public sealed class HangarUi
     public PlayerUpgradeUI speedUpgrade = new();
     public PlayerUpgradeUI backpackUpgrade = new();
     public FloatingJoystick joystick = null!;
+    /// <summary>The quest bar and its go-to-objective button.</summary>
+    public QuestBar questBar = null!;
     /// <summary>The transition overlay's animator (the scene loader's "Start").</summary>
     public Host.Animation.Animator transition = null!;
 
@@ -37,10 +39,10 @@ public sealed class HangarUi
 
     /// <summary>
     /// Builds the canvas: the joystick's touch area under everything, the carried counters down the left (the
-    /// player's coins first, always shown), the hub's reward counter in the top right corner, the two player
-    /// upgrades side by side in the bottom right corner, and the transition overlay on top. The panels keep to
-    /// the edges so the ground around the player stays in view; the upgrade buttons call the live player's
-    /// purchases through the hub.
+    /// player's coins first, always shown), the quest bar at the top, the hub's reward counter in the top right
+    /// corner, the two player upgrades side by side in the bottom right corner, and the transition overlay on top.
+    /// The panels keep to the edges so the ground around the player stays in view; the upgrade buttons call the
+    /// live player's purchases through the hub.
     /// </summary>
     public static HangarUi Build(World world)
     {
@@ -68,6 +70,7 @@ public sealed class HangarUi
             () => WithPlayer(p => p.TryUpgradePlayerSpeed()), p => new UpgradeOffer(p.speedPrize, p.speedLevel >= p.maxLevel));
         ui.backpackUpgrade = BuildUpgrade(canvas, "BackpackUpgrade", "BACKPACK", new Vector2(-24, 24), Palette.Pack,
             () => WithPlayer(p => p.TryUpgradeBackpack()), p => new UpgradeOffer(p.backpackPrize, p.backpackLevel >= p.maxLevel));
+        ui.questBar = QuestBar.Build(canvas);
         ui.transition = TransitionOverlay.Build(canvas);
         return ui;
     }
