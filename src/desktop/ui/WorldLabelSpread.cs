@@ -18,6 +18,9 @@ internal static class WorldLabelSpread
     /// </summary>
     public const float SideGap = 0.45f;
 
+    // Added to each lift so that float rounding never leaves a lifted label touching the one below.
+    private const float Clearance = 0.01f;
+
     /// <summary>Moves the rectangles up until none touches another; <paramref name="order"/> is scratch space of the same length.</summary>
     public static void Spread(Span<Rect2D> rects, Span<int> order)
     {
@@ -40,17 +43,19 @@ internal static class WorldLabelSpread
         {
             int k = order[i];
             var r = rects[k];
-            // Each move lifts the label strictly, above the one it touched, so this ends within i moves.
-            for (bool moved = true; moved;)
+            // Each move lifts the label clear above the one it touched (a hair more than the gap, so rounding
+            // cannot leave them touching), and a label once cleared stays clear as it only rises: at most i moves.
+            for (int moves = 0; moves <= i; moves++)
             {
-                moved = false;
+                bool moved = false;
                 for (int j = 0; j < i; j++)
                 {
                     var p = rects[order[j]];
                     if (!Touches(r, p)) continue;
-                    r = new Rect2D(r.x, p.y - Gap - r.height, r.width, r.height);
+                    r = new Rect2D(r.x, p.y - Gap - Clearance - r.height, r.width, r.height);
                     moved = true;
                 }
+                if (!moved) break;
             }
             rects[k] = r;
         }
