@@ -154,4 +154,49 @@ public class Hangar1ScreenTests : IDisposable
         Assert.Equal("LVL 5", speed.Find("Level")!.gameObject.GetComponent<Text>()!.text);
         AssertCard(h.world, "BackpackUpgrade", affordable: false);
     }
+
+    // The places a new player walks between: the two building sites, the zones and the free-coins pad.
+    private static readonly string[] KeySpots = { "IronDrill", "GearPress", "IronZone", "MoneyZone", "DebugMoney" };
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void Screen_panels_leave_the_spots_around_the_player_in_view(int width, int height)
+    {
+        var h = Open(width, height);
+        var spots = KeySpots.Select(n => h.world.Find(n)!.transform.position).ToList();
+        // A spot is its patch's middle, its corners a metre out, and its caption's height above it.
+        var marks = new[] { Vector3.Zero, new(-1, 0, -1), new(1, 0, -1), new(-1, 0, 1), new(1, 0, 1), new(0, 1.5f, 0) };
+        var stands = new[] { new Vector3(-3, 0, 3), new(3, 0, 3), new(-3, 0, -3), new(3, 0, -3), new(0, 0, -4), new(4, 0, 0), new(-4, 0, 0), new(0, 0, 4) };
+        var hidden = new List<string>();
+        foreach (var spot in spots)
+        {
+            foreach (var stand in stands)
+            {
+                h.Player.transform.position = (spot + stand) with { Y = 0.1f };
+                h.runner.RunSeconds(2.5f); // the camera settles
+                var at = h.Player.transform.position;
+                h.world.Ui.Refresh();
+                var cam = h.world.Cameras.Main!;
+                for (int k = 0; k < spots.Count; k++)
+                {
+                    var d = spots[k] - at;
+                    if (new Vector2(d.X, d.Z).Length() > 8) continue;
+                    foreach (var mark in marks)
+                    {
+                        var s = cam.WorldToScreenPoint(spots[k] + mark);
+                        var p = new Vector2(s.X, s.Y);
+                        string? why = s.Z <= 0 || p.X < 0 || p.X > width || p.Y < 0 || p.Y > height ? "off the screen" : null;
+                        why ??= h.world.Ui.ScreenDrawList
+                            .Where(i => i.Graphic is Image && i.Colour.a > 0.5f && i.ScreenRect.Contains(p))
+                            .Select(i => "under " + i.Graphic.gameObject.name).FirstOrDefault();
+                        // Off the screen counts only for what is close: the camera need not show everything.
+                        if (why != null && (why[0] == 'u' || new Vector2(d.X, d.Z).Length() < 5))
+                            hidden.Add($"{KeySpots[k]}{mark} seen from {at}: {why}");
+                    }
+                }
+            }
+        }
+        Assert.True(hidden.Count == 0, string.Join("\n", hidden.Distinct()));
+    }
 }
