@@ -69,7 +69,7 @@ public sealed partial class Backpack : Behaviour
     {
         // Hand the item sounds' source to the sound hub, which owns its volume.
         var sounds = SoundSystem.instance;
-        if (sounds.IsAlive() && itemSoundSource != null) sounds.Find("ItemSounds")?.sources.Add(itemSoundSource);
+        if (sounds.IsAlive() && itemSoundSource != null) sounds.AddSource("ItemSounds", itemSoundSource);
         if (player != null) savingKey = "PlayerBackpack";
         LoadBackpack();
         // Loading appends to open columns without laying them out: every restored item needs its slot.
