@@ -148,23 +148,13 @@ public sealed class HangarUi
         max.SetActive(false);
 
         Player? player = null;
-        panel.With<UpgradeCard>(c =>
+        UpgradeCard.AddTo(panel, () =>
         {
-            c.offer = () =>
-            {
-                // The player is created at the first frame; until then nothing can be bought.
-                var hub = LevelSystem.instance;
-                if (!player.IsAlive() && hub.IsAlive() && hub.player.IsAlive()) player = hub.player.GetComponent<Player>();
-                return player.IsAlive() ? offer(player!) : new UpgradeOffer(int.MaxValue, atTop: false);
-            };
-            c.priceRow = priceRow;
-            c.priceLabel = price;
-            c.priceCoin = coin;
-            c.button = button;
-            c.buttonFace = button.GetComponent<Image>();
-            c.buttonColour = accent;
-            c.maxLabel = max;
-        });
+            // The player is created at the first frame; until then nothing can be bought.
+            var hub = LevelSystem.instance;
+            if (!player.IsAlive() && hub.IsAlive() && hub.player.IsAlive()) player = hub.player.GetComponent<Player>();
+            return player.IsAlive() ? offer(player!) : new UpgradeOffer(int.MaxValue, atTop: false);
+        }, priceRow, price, button, accent, max, coin);
         return new PlayerUpgradeUI { levelTxt = level, prizeText = price, button = button };
     }
 }

@@ -66,18 +66,10 @@ public static class StructurePanel
         max.Write("MAX", 64, Palette.Progress);
         max.SetActive(false);
 
-        card.AddComponent<UpgradeCard>(c =>
-        {
-            c.offer = () => storage
+        UpgradeCard.AddTo(card, () => storage
                 ? new UpgradeOffer(build.storageUpgradePrize, build.storageLevel >= build.levelCost.Count)
-                : new UpgradeOffer(build.speedUpgradePrize, build.speedLevel >= build.levelCost.Count);
-            c.priceRow = priceRow;
-            c.priceLabel = cost;
-            c.button = button;
-            c.buttonFace = button.GetComponent<Image>();
-            c.buttonColour = accent;
-            c.maxLabel = max;
-        });
+                : new UpgradeOffer(build.speedUpgradePrize, build.speedLevel >= build.levelCost.Count),
+            priceRow, cost, button, accent, max);
         return (level, info, cost, button);
     }
 }

@@ -35,6 +35,21 @@ public sealed class UpgradeCard : Behaviour
     public Colour priceColour = Palette.GoldBright;
     public Colour coinColour = Palette.GoldBright;
 
+    /// <summary>Puts the look on a card built with its price row, button and "MAX" label.</summary>
+    public static UpgradeCard AddTo(GameObject card, Func<UpgradeOffer> offer, GameObject priceRow, Text priceLabel,
+        Button button, Colour buttonColour, GameObject maxLabel, Image? priceCoin = null) =>
+        card.AddComponent<UpgradeCard>(c =>
+        {
+            c.offer = offer;
+            c.priceRow = priceRow;
+            c.priceLabel = priceLabel;
+            c.priceCoin = priceCoin;
+            c.button = button;
+            c.buttonFace = button.GetComponent<Image>();
+            c.buttonColour = buttonColour;
+            c.maxLabel = maxLabel;
+        });
+
     protected override void OnEnabled() => Refresh();
 
     protected override void OnFrameTick() => Refresh();
