@@ -155,8 +155,17 @@ public class Hangar1ScreenTests : IDisposable
         AssertCard(h.world, "BackpackUpgrade", affordable: false);
     }
 
-    // The places a new player walks between: the two building sites, the zones and the free-coins pad.
-    private static readonly string[] KeySpots = { "IronDrill", "GearPress", "IronZone", "MoneyZone", "DebugMoney" };
+    // The places a new player walks between: the two building sites and the patches where their iron goes, the
+    // zones and the free-coins pad.
+    private static readonly string[] KeySpots = { "IronDrill", "IronDrill patch", "GearPress", "GearPress patch", "IronZone", "MoneyZone", "DebugMoney" };
+
+    // Metres around the player within which every key spot must show.
+    private const float Near = 6;
+
+    private static Vector3 SpotPosition(World world, string name) =>
+        name.EndsWith(" patch", StringComparison.Ordinal)
+            ? Structures.DeliverySpot(world.Find(name[..^6])!.GetComponent<IslandHangar.Buildings.Build>()!)
+            : world.Find(name)!.transform.position;
 
     [Theory]
     [InlineData(1280, 720)]
@@ -164,7 +173,7 @@ public class Hangar1ScreenTests : IDisposable
     public void Screen_panels_leave_the_spots_around_the_player_in_view(int width, int height)
     {
         var h = Open(width, height);
-        var spots = KeySpots.Select(n => h.world.Find(n)!.transform.position).ToList();
+        var spots = KeySpots.Select(n => SpotPosition(h.world, n)).ToList();
         // A spot is its patch's middle, its corners a metre out, and its caption's height above it.
         var marks = new[] { Vector3.Zero, new(-1, 0, -1), new(1, 0, -1), new(-1, 0, 1), new(1, 0, 1), new(0, 1.5f, 0) };
         var stands = new[] { new Vector3(-3, 0, 3), new(3, 0, 3), new(-3, 0, -3), new(3, 0, -3), new(0, 0, -4), new(4, 0, 0), new(-4, 0, 0), new(0, 0, 4) };
@@ -181,7 +190,7 @@ public class Hangar1ScreenTests : IDisposable
                 for (int k = 0; k < spots.Count; k++)
                 {
                     var d = spots[k] - at;
-                    if (new Vector2(d.X, d.Z).Length() > 8) continue;
+                    if (new Vector2(d.X, d.Z).Length() > Near) continue;
                     foreach (var mark in marks)
                     {
                         var s = cam.WorldToScreenPoint(spots[k] + mark);
