@@ -74,6 +74,8 @@ public sealed partial class Backpack : Behaviour
         // The player's saved backpack level sets the stack size that the contents are loaded into.
         player?.LoadLevels();
         LoadBackpack();
+        // Loading appends to open columns without laying them out: every restored item needs its slot.
+        UpdateItemDestinations();
         RefreshItemUI();
     }
 
@@ -191,7 +193,7 @@ public sealed partial class Backpack : Behaviour
     /// <summary>
     /// The layout pass: columns side by side along the item parent's −z, items rising along its y; every item gets
     /// its slot, and each one out of its slot starts a new flight (the old one stopped). A money column shows at
-    /// most 11 coins: further coins share the 11th slot.
+    /// most 11 coins: further coins share the 11th slot. The stack labels follow their columns.
     /// </summary>
     public void UpdateItemDestinations()
     {
@@ -217,6 +219,7 @@ public sealed partial class Backpack : Behaviour
             }
             z -= w / 2;
         }
+        PlaceLabels();
     }
 
     /// <summary>Flies one item into its slot over <see cref="itemLerpTime"/>, reading its destination afresh each frame.</summary>

@@ -75,7 +75,9 @@ public class BackpackScreenTests
             var stack = backpack.GetItemStack(kind)!;
             Assert.Equal(shown, stack.text!.text);
             Assert.Same(backpack.itemParent, stack.text.transform.parent);
-            Assert.Equal(stack.items[^1].destination, stack.text.transform.localPosition);
+            // Over the column: the template's offset above the top of its top item.
+            var top = stack.items[^1];
+            Assert.Equal(top.destination + new Vector3(0, top.height + 0.3f, 0), stack.text.transform.localPosition);
         }
     }
 

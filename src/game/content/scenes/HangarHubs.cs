@@ -91,7 +91,8 @@ public static class HangarHubs
     public static LevelSystem LevelSystem(World world, HangarUi ui, ItemTemplates items, CameraRig rig, Vector3 workersHousePosition,
         SoundSystem? sounds = null)
     {
-        var coinTarget = rig.follow.Child("MoneyLerpPos", new Vector3(0, 2.5f, 4));
+        // Reward coins fly toward the reward counter in the top right corner of the view.
+        var coinTarget = rig.follow.Child("MoneyLerpPos", new Vector3(3.1f, 1.8f, 4));
         var moneyParent = world.CreateObject("FlyingMoney");
         var workersHouse = world.Place("WorkersHouse", workersHousePosition);
         world.CreateObject("ClickSound").With<AudioSource>(out var click, a => a.playOnAwake = false);

@@ -30,8 +30,8 @@ public sealed class PlayerWiring
 
 /// <summary>
 /// The player character: a low-poly hangar hand (legs, body, arms, head, backpack) whose walk is posed in
-/// code from the animator's "Speed", a character controller, the backpack whose carried columns rise from
-/// its item parent behind the shoulders, and the <see cref="Player"/> behaviour with hangar 1's numbers.
+/// code from the animator's "Speed", a character controller, the backpack whose carried columns rise side by side
+/// behind the shoulders, and the <see cref="Player"/> behaviour with hangar 1's numbers.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -67,8 +67,10 @@ public static class PlayerTemplate
             f.footRight = visual.transform.Find("LegR")!.gameObject;
         });
 
-        // Carried columns stand on the backpack's base and grow backward, away from the body.
-        var itemParent = root.Child("ItemParent", new Vector3(0, 0.9f, -0.42f));
+        // Carried columns stand on the backpack's base, side by side across the back from left to right (the
+        // backpack lays them along the item parent's −z, turned here to the character's right).
+        var itemParentCentre = new Vector3(0, 0.9f, -0.42f);
+        var itemParent = root.Child("ItemParent", itemParentCentre, euler: new Vector3(0, -90, 0));
 
         root.With<CharacterController>(c =>
         {
@@ -124,6 +126,11 @@ public static class PlayerTemplate
         {
             w.player = player;
             w.animator = animator;
+        });
+        root.With<StackRowCentre>(c =>
+        {
+            c.backpack = backpack;
+            c.centre = itemParentCentre;
         });
         return root;
     }
