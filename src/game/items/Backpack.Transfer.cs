@@ -111,7 +111,7 @@ public sealed partial class Backpack
         {
             int change = item.amount - need;
             var at = ChangePosition();
-            while (change > 0 && LevelSystem.SpawnMoneyAtPosition(ref change, at) != null) { }
+            while (change > 0 && LevelSystem.SpawnMoneyAtPosition(ref change, at) is { } coin) looseChange.Add(coin);
             condition.count = condition.countNeeded;
         }
         else condition.count += item.amount;
@@ -185,16 +185,7 @@ public sealed partial class Backpack
                 if (label != null) label.text = value;
                 if (s.text != null) s.text.text = value;
             }
-            PlaceLabel(s);
         }
-    }
-
-    // The label rides above the column's top item, under the item parent.
-    private void PlaceLabel(ItemStack s)
-    {
-        if (!s.text.IsAlive() || s.items.Count == 0) return;
-        var t = s.text.transform;
-        t.SetParent(itemParent, keepWorld: true);
-        t.localPosition = s.items[^1].destination;
+        PlaceLabels();
     }
 }

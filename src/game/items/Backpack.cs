@@ -66,9 +66,13 @@ public sealed partial class Backpack : Behaviour
     {
         // Hand the item sounds' source to the sound hub, which owns its volume.
         var sounds = SoundSystem.instance;
-        if (sounds.IsAlive() && itemSoundSource != null) sounds.Find("ItemSounds")?.sources.Add(itemSoundSource);
+        if (sounds.IsAlive() && itemSoundSource != null) sounds.AddSource("ItemSounds", itemSoundSource);
         if (player != null) savingKey = "PlayerBackpack";
+        // The player's saved backpack level sets the stack size that the contents are loaded into.
+        player?.LoadLevels();
         LoadBackpack();
+        // Loading appends to open columns without laying them out: every restored item needs its slot.
+        UpdateItemDestinations();
         RefreshItemUI();
     }
 
@@ -113,6 +117,7 @@ public sealed partial class Backpack : Behaviour
     private void AppendTo(ItemStack stack, Item item)
     {
         stack.items.Add(item);
+        MarkChanged();
         if (stack.items.Count >= 10) CheckForChangableMoney();
     }
 
@@ -122,6 +127,7 @@ public sealed partial class Backpack : Behaviour
         itemStacks.Add(stack);
         stack.items.Add(item);
         stack.itemType = item.itemType;
+        MarkChanged();
         UpdateItemDestinations();
         if (stackTextPrefab != null)
         {
@@ -159,6 +165,7 @@ public sealed partial class Backpack : Behaviour
         if (stack == null) return null;
         var item = stack.items[^1];
         stack.items.RemoveAt(stack.items.Count - 1);
+        MarkChanged();
         KeepLabel(stack, item);
         if (stack.items.Count == 0) DiscardStack(stack);
         return item;
@@ -183,7 +190,7 @@ public sealed partial class Backpack : Behaviour
     /// <summary>
     /// The layout pass: columns side by side along the item parent's −z, items rising along its y; every item gets
     /// its slot, and each one out of its slot starts a new flight (the old one stopped). A money column shows at
-    /// most 11 coins: further coins share the 11th slot.
+    /// most 11 coins: further coins share the 11th slot. The stack labels follow their columns.
     /// </summary>
     public void UpdateItemDestinations()
     {
@@ -209,6 +216,7 @@ public sealed partial class Backpack : Behaviour
             }
             z -= w / 2;
         }
+        PlaceLabels();
     }
 
     /// <summary>Flies one item into its slot over <see cref="itemLerpTime"/>, reading its destination afresh each frame.</summary>

@@ -47,11 +47,11 @@ public static class Hangar2Scene
         var rig = CameraRig.Build(world, PlayerStartPosition);
         yield return 0.45f;
 
-        HangarHubs.Build(world, ui, rig, Quests(world));
+        var sounds = HangarHubs.Build(world, ui, rig, Quests(world));
         HangarHubs.Player(world, ui, rig, PlayerStartPosition);
         yield return 0.55f;
 
-        var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition);
+        var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition, sounds);
         rig.AddObjectiveCamera(hub.cameras);
         StartingIron(world, items);
         var works = Hangar2Production.Build(world, ui, items, hub);
@@ -80,6 +80,7 @@ public static class Hangar2Scene
             n.from = BayHome(0);
             n.to = BayHome(5);
         });
+        PauseMenuBuilder.Build(world, sounds);
         yield return 1f;
     }
 

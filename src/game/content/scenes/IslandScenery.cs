@@ -41,6 +41,10 @@ public static class IslandScenery
         world.Place("Sand", new Vector3(0, -0.5f, 0), t).Look(Primitives.Cylinder(radius, 1f, 32), new Material("Sand", Palette.Sand), shadow: false);
         // The walkable ground: one box whose top is y = 0.
         world.Place("Ground", new Vector3(0, -0.5f, 0), t).OnLayer(Layers.Ground).Box(new Vector3(2 * radius + 6, 1, 2 * radius + 6));
+        // What the footsteps' probe meets first on the beach: a trigger sheet a millimetre over the ground, so
+        // steps sound like sand while the ground test and the walking stay on the solid ground.
+        world.Place("SandSurface", new Vector3(0, -0.009f, 0), t).OnLayer(Layers.Sand)
+            .Box(new Vector3(2 * radius + 6, 0.02f, 2 * radius + 6), trigger: true);
         BuildFence(world, t, k);
         BuildPalms(world, t, k, keepClear);
         BuildRocks(world, t, k, keepClear);

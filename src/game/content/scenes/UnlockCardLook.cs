@@ -35,7 +35,7 @@ public sealed class UnlockCardLook : Behaviour
         {
             button.interactable = can;
             var face = button.targetGraphic as Image;
-            if (face != null) face.colour = can ? Palette.Progress : UpgradeCardLook.Greyed;
+            if (face != null) face.colour = can ? Palette.Progress : UpgradeCard.Greyed;
         }
         if (caption != null) caption.text = can ? (now <= 0 ? "UNLOCK" : "LEVEL UP") : now <= 0 ? "LOCKED" : "READY";
     }
