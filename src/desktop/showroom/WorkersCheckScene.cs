@@ -95,7 +95,7 @@ internal sealed class WorkersCheckStage : Behaviour
         for (int kind = 1; kind <= 2; kind++)
         {
             var pile = hub.stashZones[kind];
-            if (pile == null) continue;
+            if (pile == null || !pile.isActiveAndEnabled) continue;
             for (int n = 0; n < 10; n++)
                 pile.AddItem(world.Instantiate(hub.itemPrefabs[kind], pile.transform.position, Quaternion.Identity).GetComponent<Item>()!);
         }

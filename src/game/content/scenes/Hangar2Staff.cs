@@ -19,7 +19,7 @@ public static class Hangar2Staff
 {
     public static readonly Vector3 HousePosition = new(-31.6f, Hangar2Building.FloorTop, -13.3f);
     public static readonly Vector3 WorkerStartPosition = new(-28.8f, Hangar2Building.FloorTop, -15.7f);
-    public static readonly Vector3 ResearchPosition = new(-29.9f, Hangar2Building.FloorTop, -6.5f);
+    public static readonly Vector3 ResearchPosition = new(-29.9f, Hangar2Building.FloorTop, -7.0f);
     public static readonly Vector3 Box01Position = new(-21.8f, Hangar2Building.FloorTop, -1.0f);
     public static readonly Vector3 Box02Position = new(6f, Hangar2Building.FloorTop, -11.5f);
     /// <summary>Where, in a bay's frame, a hired courier and a house courier put their loads down.</summary>

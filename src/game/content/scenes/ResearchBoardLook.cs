@@ -1,13 +1,13 @@
+using System.Globalization;
 using IslandHangar.Buildings;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.UI;
-using IslandHangar.Items;
 
 namespace IslandHangar.Content.Scenes;
 
 /// <summary>
-/// The research station's board: the current research's name, one line per kind it needs (the zone's own progress
-/// labels; kinds it does not need are hidden), and while no scientist is at the station a line saying one is needed.
+/// The research station's board: the current research's name and one line per kind it needs ("IRON 12/20"), and
+/// while no scientist is at the station a line saying one is needed. Written when something changes, not every frame.
 /// </summary>
 public sealed class ResearchBoardLook : Behaviour
 {
@@ -15,27 +15,38 @@ public sealed class ResearchBoardLook : Behaviour
     public Text? title;
     /// <summary>Shown while the research panel is hidden.</summary>
     public GameObject? waiting;
-    public List<ItemInfo> lines = new();
+    /// <summary>The lines, one per condition of the research at most; the unused ones are hidden.</summary>
+    public List<Text> lines = new();
 
     [NotCloned] private Research? _shown;
-    [NotCloned] private bool _done;
+    [NotCloned] private bool _shownOnce;
+    [NotCloned] private readonly List<int> _counts = new();
 
     protected override void OnFrameTick()
     {
         if (research == null) return;
         waiting?.SetActive(research.Gui != null && !research.Gui.activeSelf);
         var now = research.current;
-        if (now == _shown && _done == (now == null)) return;
+        bool changed = !_shownOnce || now != _shown;
+        var conditions = now?.conditions;
+        int n = conditions?.Count ?? 0;
+        if (!changed)
+            for (int i = 0; i < n && !changed; i++) changed = i >= _counts.Count || _counts[i] != conditions![i].count;
+        if (!changed) return;
+        _shownOnce = true;
         _shown = now;
-        _done = now == null;
+        _counts.Clear();
         if (title != null) title.text = now == null ? "ALL RESEARCH DONE" : now.name;
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            bool needed = false;
-            if (now != null)
-                foreach (var c in now.conditions) needed |= c.itemType == line.itemType;
-            // A line is its kind's caption and the zone's count label, under one parent.
-            line.itemText?.transform.parent?.gameObject.SetActive(needed);
+            var line = lines[i];
+            bool used = i < n;
+            line.gameObject.SetActive(used);
+            if (!used) continue;
+            var c = conditions![i];
+            _counts.Add(c.count);
+            line.text = Zones.KindCaption(c.itemType) + " " + c.count.ToString(CultureInfo.InvariantCulture) + "/"
+                + c.countNeeded.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -5,6 +5,7 @@ using IslandHangar.Content.Templates;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Navigation;
 using IslandHangar.Host.Rendering;
+using IslandHangar.Host.UI;
 using IslandHangar.Items;
 
 namespace IslandHangar.Content.Scenes;
@@ -26,7 +27,8 @@ public static class ResearchStations
     public static readonly Vector3 BoardOffset = new(-1.6f, 0, 1.7f);
     private const float PatchSize = 2.6f;
 
-    private static readonly ItemType[] Kinds = { ItemType.Iron, ItemType.Cog, ItemType.Copper, ItemType.CopperCog };
+    /// <summary>Lines on the board: as many kinds as one research may need.</summary>
+    private const int MaxLines = 3;
 
     /// <summary>The station with no researches yet; <see cref="Offer"/> gives it them.</summary>
     public static (ResearchSystem research, GameObject workPlace) Build(World world, Vector3 position)
@@ -41,37 +43,26 @@ public static class ResearchStations
         desk.Box(deskSize, new Vector3(0, deskSize.Y / 2, 0)).With<NavObstacle>(o => o.size = deskSize);
         var workPlace = root.Child("WorkPlace", WorkPlaceOffset);
 
-        // The board over the desk: the research panel with a title, the research's name and a line per kind.
+        // The board by the desk: the research panel with the research's name and a line per kind it needs.
         // The board stands at the desk's far end, facing the hall's front, where the camera looks from.
         var board = root.Child("Board", BoardOffset);
         board.Look(StaffModels.ResearchBoard, new Material("ResearchBoard", Colour.White));
         var gui = board.Child("Panel", Vector3.Zero);
-        LabelTemplates.WorldLabel(world, "Heading", new Vector3(0, 3.75f, -0.1f), "RESEARCH", 0.3f, Palette.Shallows, gui.transform);
         var title = LabelTemplates.WorldLabel(world, "Title", new Vector3(0, 3.25f, -0.1f), "", 0.36f, Palette.Highlight, gui.transform);
-        var infos = new List<ItemInfo>();
-        for (int i = 0; i < Kinds.Length; i++)
-        {
-            // Two columns of two: iron and cogs, then copper and copper cogs.
-            var line = gui.Child(Kinds[i] + "Line", new Vector3(i < 2 ? -0.6f : 0.6f, 2.75f - (i % 2) * 0.5f, -0.1f));
-            LabelTemplates.WorldLabel(world, "Kind", new Vector3(0, 0.24f, 0), Zones.KindCaption(Kinds[i]), 0.18f, Palette.Steel, line.transform, bold: false);
-            var count = LabelTemplates.WorldLabel(world, "Count", new Vector3(0, -0.08f, 0), "0/0", 0.26f, Colour.White, line.transform);
-            infos.Add(new ItemInfo { itemType = Kinds[i], itemText = count });
-        }
+        var lines = new List<Text>();
+        for (int i = 0; i < MaxLines; i++)
+            lines.Add(LabelTemplates.WorldLabel(world, "Line" + i, new Vector3(0, 2.8f - i * 0.42f, -0.1f), "", 0.28f, Colour.White, gui.transform));
         var waiting = LabelTemplates.WorldLabel(world, "Waiting", new Vector3(0, 3.1f, -0.1f), "NEEDS A SCIENTIST", 0.3f, Colour.White, board.transform);
 
         // The station before its zone.
         root.With(out ResearchSystem research, r => r.Gui = gui);
-        root.With<DroppingZone>(z =>
-        {
-            z.itemInfos = infos;
-            z.visualStart = destination.transform;
-        });
+        root.With<DroppingZone>(z => z.visualStart = destination.transform);
         root.With<ResearchBoardLook>(l =>
         {
             l.research = research;
             l.title = title;
             l.waiting = waiting.gameObject;
-            l.lines = infos;
+            l.lines = lines;
         });
         return (research, workPlace);
     }
