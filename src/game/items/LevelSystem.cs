@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using IslandHangar.Buildings;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Cameras;
 using IslandHangar.Host.Core;
@@ -51,8 +52,8 @@ public sealed class LevelSystem : Behaviour
     public Backpack? playerBackpack;
     /// <summary>Where the coins of the player's own upgrades fly.</summary>
     public Transform? workersHouse;
-    /// <summary>Seam: the worker house's buildable structure (Build) arrives with the buildings work.</summary>
-    public Behaviour? workerHouse;
+    /// <summary>The worker house's buildable structure.</summary>
+    public Build? workerHouse;
     /// <summary>Virtual cameras switched by <see cref="ChangeCamera"/>.</summary>
     public List<VirtualCamera> cameras = new();
     /// <summary>Not used by any operation.</summary>
@@ -78,12 +79,12 @@ public sealed class LevelSystem : Behaviour
     public GameObject? upgradeUI;
     /// <summary>One template per item kind, money first; the field order of saved backpacks.</summary>
     public List<GameObject> itemPrefabs = new();
-    /// <summary>Seams (Drill, HydraulicPress, CombiningMachine): not read by any operation.</summary>
-    public Behaviour? ironDrill;
-    public Behaviour? cogPress;
-    public Behaviour? copperDrill;
-    public Behaviour? copperCogPress;
-    public Behaviour? combineMashine;
+    /// <summary>The scene's machines: not read by any operation.</summary>
+    public Drill? ironDrill;
+    public HydraulicPress? cogPress;
+    public Drill? copperDrill;
+    public HydraulicPress? copperCogPress;
+    public CombiningMachine? combineMashine;
     /// <summary>Seam: the scene's RepairStations, read by worker hiring.</summary>
     public List<Behaviour> repairStations = new();
     /// <summary>Where a worker stands to collect each kind, parallel to <see cref="itemPrefabs"/> (none for a kind nobody fetches).</summary>
@@ -235,9 +236,14 @@ public sealed class LevelSystem : Behaviour
         _ = destroyWhenReached;
     }
 
-    /// <summary>Unlocks the worker house's first level. Seam: needs the worker house's Build (its savingKey + "p", then "OnAddedPossibleLevel").</summary>
+    /// <summary>Unlocks the worker house's first level: its build-level key becomes at least 1, and the build is told.</summary>
     public void EnableWorkerHouse()
     {
+        if (!workerHouse.IsAlive()) return;
+        string k = Build.LevelKey(workerHouse.savingKey);
+        int stored = world.Store.GetInt(k);
+        world.Store.SetInt(k, stored == 0 ? 1 : stored);
+        workerHouse.gameObject.SendMessage("OnAddedPossibleLevel");
     }
 
     /// <summary>Shows the worker-upgrade panel. Seam: the hire / upgrade sections follow the worker's hired state once workers arrive.</summary>

@@ -28,7 +28,8 @@ internal sealed class PlayerFixture
     public readonly ItemTemplates items;
     public readonly LevelSystem hub;
 
-    public PlayerFixture(Action<Player>? tune = null, MemorySettingsStore? store = null, bool touchControls = false)
+    public PlayerFixture(Action<Player>? tune = null, MemorySettingsStore? store = null, bool touchControls = false,
+        Action<PlayerFixture>? scene = null)
     {
         HangarWorld.ResetHubs();
         this.store = store ?? new MemorySettingsStore();
@@ -54,6 +55,7 @@ internal sealed class PlayerFixture
         tune?.Invoke(template.GetComponent<Player>()!);
         world.Place("PlayerStart", Start).With<PlayerStart>(p => p.playerPrefab = template);
         hub = HangarHubs.LevelSystem(world, ui, items, rig, new Vector3(-6, 0, 6));
+        scene?.Invoke(this);
         runner.RunFrames(2);
     }
 

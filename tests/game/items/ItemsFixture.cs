@@ -6,6 +6,7 @@ using IslandHangar.Host.Audio;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Input;
 using IslandHangar.Host.Logging;
+using IslandHangar.Host.Storage;
 using IslandHangar.Items;
 using IslandHangar.Quests;
 
@@ -28,14 +29,14 @@ internal sealed class ItemsFixture
     public readonly LevelSystem hub;
 
     public ItemsFixture(int denominations = 3, Action<LevelSystem>? hubInit = null, ScriptedInput? input = null,
-        IAudioBackend? audio = null)
+        IAudioBackend? audio = null, ISettingsStore? store = null)
     {
         // The hubs' instances are static: start each fixture from none.
         LevelSystem.instance = null;
         QuestSystem.instance = null;
         SoundSystem.instance = null;
 
-        world = new World(new WorldOptions { Seed = 7, LogSink = log, Input = input, Audio = audio });
+        world = new World(new WorldOptions { Seed = 7, LogSink = log, Input = input, Audio = audio, Store = store });
         for (int p = 0; p < denominations; p++)
         {
             int value = (int)Math.Pow(10, p);

@@ -42,10 +42,9 @@ public class Hangar1ScenarioTests : IDisposable
         var zone = Zone(h.world, "IronZone");
         Assert.False(zone.allConditionsComplete);
 
-        // Through the starting iron, to the iron delivery platform, then into the iron zone.
+        // Through the starting iron, then into the iron zone.
         h.WalkTo(Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 5));
         Assert.Equal(Hangar1Balance.StartingIron, Carried(h.Backpack, ItemType.Iron));
-        h.WalkTo(Hangar1Scene.IronPlatformPosition);
         int carried = Carried(h.Backpack, ItemType.Iron);
         Assert.True(carried > Hangar1Balance.IronZoneNeed, $"carrying {carried} iron");
         h.WalkTo(Hangar1Scene.IronZonePosition);

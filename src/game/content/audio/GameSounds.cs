@@ -14,7 +14,16 @@ public static class GameSounds
         AudioClip.Tone("CoinB", 1760, 0.12f, Envelope.Pluck, Waveform.Sine, 0.35f)));
     private static readonly Lazy<AudioClip> ClickTick = new(() => AudioClip.Tone("Click", 900, 0.035f, Envelope.Pluck, Waveform.Square, 0.2f));
 
+    // A structure standing up: a low thump, then a rising three-note fanfare.
+    private static readonly Lazy<AudioClip> BuildFanfare = new(() => AudioClip.Concat("Build",
+        AudioClip.Sweep("BuildThump", 180, 70, 0.16f, Envelope.Pluck, Waveform.Sine, 0.6f),
+        AudioClip.Tone("BuildA", 523, 0.09f, Envelope.Pluck, Waveform.Triangle, 0.4f),
+        AudioClip.Tone("BuildB", 659, 0.09f, Envelope.Pluck, Waveform.Triangle, 0.4f),
+        AudioClip.Tone("BuildC", 784, 0.22f, Envelope.Pluck, Waveform.Triangle, 0.4f)));
+
     public static AudioClip Coin => CoinChime.Value;
+    /// <summary>Played once when a site becomes its structure.</summary>
+    public static AudioClip Build => BuildFanfare.Value;
     public static AudioClip Click => ClickTick.Value;
 
     /// <summary>Fresh lists of the pick-up and the drop clips (a backpack owns its lists).</summary>

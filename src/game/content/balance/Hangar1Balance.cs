@@ -24,21 +24,23 @@ public static class Hangar1Balance
     // Starting items: iron ingots lying in the sand.
     public const int StartingIron = 8;
 
-    // Delivery platforms (temporary sources until drills arrive).
-    public const int IronPlatformInterval = 2;
-    public const int IronPlatformMax = 30;
-    public const int CopperPlatformInterval = 3;
-    public const int CopperPlatformMax = 20;
-
-    // Piles seeded with goods at the start.
-    public const int IronPileCapacity = 12;
-    public const int IronPileSeed = 6;
-    public const int CopperPileCapacity = 12;
-    public const int CopperPileSeed = 6;
+    // The iron drill ("Drill") and the gear press ("Press"): what their sites need, their rates (strokes per second:
+    // the clips last a second at rate 1) and capacities at level 1, and what each upgrade adds.
+    public const int DrillIronNeed = 6;
+    public const float DrillSpeed = 0.5f;
+    public const float DrillSpeedIncrement = 0.1f;
+    public const int DrillStorage = 10;
+    public const int DrillStorageIncrement = 5;
+    public const int PressIronNeed = 12;
+    public const float PressSpeed = 0.5f;
+    public const float PressSpeedIncrement = 0.1f;
+    public const int PressStorage = 10;
+    public const int PressStorageIncrement = 5;
+    /// <summary>Both tracks of both structures: levels 1 to 5; entry k is the price of the step from level k.</summary>
+    public static readonly int[] StructureLevelCost = { 0, 40, 80, 160, 320 };
 
     // Dropping zones.
     public const int IronZoneNeed = 6;
-    public const int CopperZoneNeed = 8;
     public const int MoneyZoneNeed = 60;
 
     // The debug money pad pays this much per entry.

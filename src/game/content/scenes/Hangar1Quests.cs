@@ -14,8 +14,8 @@ namespace IslandHangar.Content.Scenes;
 public static class Hangar1Quests
 {
     public static readonly Vector3 IronObjectivePosition = Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 3.3f);
-    public static readonly Vector3 DrillObjectivePosition = new(-7f, HangarBuilding.FloorTop, 3.5f);
-    public static readonly Vector3 PressObjectivePosition = new(7f, HangarBuilding.FloorTop, 3.5f);
+    public static readonly Vector3 DrillObjectivePosition = Hangar1Production.DrillPosition;
+    public static readonly Vector3 PressObjectivePosition = Hangar1Production.PressPosition;
     public static readonly Vector3 PlaneObjectivePosition = new(0f, HangarBuilding.FloorTop, 11.3f);
 
     public static List<Quest> Build(World world)

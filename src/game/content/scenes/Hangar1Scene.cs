@@ -10,10 +10,9 @@ using B = IslandHangar.Content.Balance.Hangar1Balance;
 namespace IslandHangar.Content.Scenes;
 
 /// <summary>
-/// Hangar 1, the tutorial island (build index 1). This first playable version carries goods with temporary
-/// sources: eight iron ingots in the sand, an iron and a copper delivery platform, two seeded piles, three
-/// dropping zones (iron with a progress bar, copper counting down, coins laid out) and the debug money pad.
-/// Drills, presses and the tutorial plane extend it later: the hub's lists already have their slots.
+/// Hangar 1, the tutorial island (build index 1): eight iron ingots in the sand, the iron drill's site and the gear
+/// press's site, an iron and a coin dropping zone and the debug money pad. The quest line leads from the ingots to
+/// the drill and the press; the tutorial plane extends it later: the hub's lists already have their slots.
 /// </summary>
 public static class Hangar1Scene
 {
@@ -22,12 +21,7 @@ public static class Hangar1Scene
 
     /// <summary>Where the player starts, on the beach south of the hangar.</summary>
     public static readonly Vector3 PlayerStartPosition = new(0, 0, -8);
-    public static readonly Vector3 IronPlatformPosition = new(-7f, HangarBuilding.FloorTop, 3.5f);
-    public static readonly Vector3 CopperPlatformPosition = new(7f, HangarBuilding.FloorTop, 3.5f);
-    public static readonly Vector3 IronPilePosition = new(-7f, HangarBuilding.FloorTop, 8.5f);
-    public static readonly Vector3 CopperPilePosition = new(7f, HangarBuilding.FloorTop, 8.5f);
     public static readonly Vector3 IronZonePosition = new(-2f, HangarBuilding.FloorTop, 11.3f);
-    public static readonly Vector3 CopperZonePosition = new(2f, HangarBuilding.FloorTop, 11.3f);
     public static readonly Vector3 MoneyZonePosition = new(0f, HangarBuilding.FloorTop, 6f);
     public static readonly Vector3 MoneyPadPosition = new(7f, 0, -6.5f);
     public static readonly Vector3 WorkersHousePosition = new(-9f, HangarBuilding.FloorTop, 13f);
@@ -66,11 +60,11 @@ public static class Hangar1Scene
 
         var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition);
         rig.AddObjectiveCamera(hub.cameras);
-        BuildGoods(world, items, hub);
+        BuildGoods(world, ui, items, hub);
         yield return 1f;
     }
 
-    private static void BuildGoods(World world, ItemTemplates items, LevelSystem hub)
+    private static void BuildGoods(World world, HangarUi ui, ItemTemplates items, LevelSystem hub)
     {
         // Eight iron ingots in the sand just ahead of the start, two rows of four: walking north takes them all.
         for (int i = 0; i < B.StartingIron; i++)
@@ -81,23 +75,20 @@ public static class Hangar1Scene
             ingot.AddComponent<startingItem>();
         }
 
-        Zones.Platform(world, "IronPlatform", IronPlatformPosition, items.iron, B.IronPlatformInterval, B.IronPlatformMax, "IRON DELIVERY");
-        Zones.Platform(world, "CopperPlatform", CopperPlatformPosition, items.copper, B.CopperPlatformInterval, B.CopperPlatformMax, "COPPER DELIVERY");
-        var ironPile = Zones.Pile(world, "IronPile", IronPilePosition, "IRON", items.iron, B.IronPileCapacity, B.IronPileSeed,
-            new Vector3(3, 2, 2), new Vector3(0.5f, ItemModels.IngotHeight, 0.3f));
-        var copperPile = Zones.Pile(world, "CopperPile", CopperPilePosition, "COPPER", items.copper, B.CopperPileCapacity, B.CopperPileSeed,
-            new Vector3(3, 2, 2), new Vector3(0.5f, ItemModels.IngotHeight, 0.3f));
-
+        Hangar1Production.Build(world, ui, items, hub);
         Zones.DropZone(world, "IronZone", IronZonePosition, ZoneDisplay.ProgressBar, Palette.ZoneIron, (ItemType.Iron, B.IronZoneNeed));
-        Zones.DropZone(world, "CopperZone", CopperZonePosition, ZoneDisplay.CountDown, Palette.ZoneCopper, (ItemType.Copper, B.CopperZoneNeed));
         Zones.DropZone(world, "MoneyZone", MoneyZonePosition, ZoneDisplay.ShowItems, Palette.ZoneMoney, (ItemType.Money, B.MoneyZoneNeed));
         Zones.MoneyPad(world, MoneyPadPosition, B.DebugMoney);
 
-        // Parallel to itemPrefabs: money, iron, cog, copper, copper cog, circuit. Cogs and circuits come with
-        // the presses and the combining machine; the reward pile comes with the repair stations.
-        var ironSpot = world.Place("IronGrabSpot", IronPilePosition + new Vector3(0, 0, -1.6f));
-        var copperSpot = world.Place("CopperGrabSpot", CopperPilePosition + new Vector3(0, 0, -1.6f));
-        hub.stashZones = new List<StashZone?> { null, ironPile, null, copperPile, null, null };
-        hub.itemGrabSpots = new List<Transform?> { null, ironSpot.transform, null, copperSpot.transform, null, null };
+        // Parallel to itemPrefabs: money, iron, cog, copper, copper cog, circuit. Copper, its parts and circuits
+        // come in the later hangars; the reward pile comes with the repair stations.
+        var ironPile = hub.ironDrill!.stashZone;
+        var cogPile = hub.cogPress!.stashZone;
+        hub.stashZones = new List<StashZone?> { null, ironPile, cogPile, null, null, null };
+        hub.itemGrabSpots = new List<Transform?> { null, GrabSpot(world, "IronGrabSpot", ironPile!), GrabSpot(world, "CogGrabSpot", cogPile!), null, null, null };
     }
+
+    // Where a worker stands to take from a pile: just in front of it.
+    private static Transform GrabSpot(World world, string name, StashZone pile) =>
+        world.Place(name, pile.transform.position + new Vector3(0, 0, -1.6f)).transform;
 }

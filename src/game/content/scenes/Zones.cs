@@ -98,12 +98,15 @@ public static class Zones
     }
 
     private static string Title(List<UpgradeCondition> conditions) =>
-        string.Join(" + ", conditions.Select(c => c.itemType switch
-        {
-            ItemType.Money => "COINS",
-            ItemType.CopperCog => "COPPER COGS",
-            _ => c.itemType.ToString().ToUpperInvariant(),
-        }).Distinct());
+        string.Join(" + ", conditions.Select(c => KindCaption(c.itemType)).Distinct());
+
+    /// <summary>How a sign names a kind: "IRON", "COINS", "COPPER COGS".</summary>
+    public static string KindCaption(ItemType kind) => kind switch
+    {
+        ItemType.Money => "COINS",
+        ItemType.CopperCog => "COPPER COGS",
+        _ => kind.ToString().ToUpperInvariant(),
+    };
 
     private static void BuildBorder(World world, Transform zone)
     {
@@ -132,11 +135,12 @@ public static class Zones
             z.space = space;
             z.visualStart = visualStart.transform;
         });
-        root.With<PileSeed>(p =>
-        {
-            p.itemPrefab = itemPrefab;
-            p.count = seed;
-        });
+        if (seed > 0)
+            root.With<PileSeed>(p =>
+            {
+                p.itemPrefab = itemPrefab;
+                p.count = seed;
+            });
         return zone;
     }
 
