@@ -85,8 +85,8 @@ public sealed class LevelSystem : Behaviour
     public Drill? copperDrill;
     public HydraulicPress? copperCogPress;
     public CombiningMachine? combineMashine;
-    /// <summary>Seam: the scene's RepairStations, read by worker hiring.</summary>
-    public List<Behaviour> repairStations = new();
+    /// <summary>The scene's repair stations, read by worker hiring.</summary>
+    public List<Repair.RepairStation> repairStations = new();
     /// <summary>Where a worker stands to collect each kind, parallel to <see cref="itemPrefabs"/> (none for a kind nobody fetches).</summary>
     public List<Transform?> itemGrabSpots = new();
     /// <summary>The stash zone of each kind, parallel to <see cref="itemPrefabs"/> (none for a kind no pile makes).</summary>
@@ -205,16 +205,21 @@ public sealed class LevelSystem : Behaviour
         cameras[cameraIndex].priority = priority;
     }
 
-    /// <summary>Launches a minigame by index (a negative index picks one at random); <see cref="OnMinigameFinish"/> runs when it closes.</summary>
-    public void PlayMinigame(int specification)
+    /// <summary>
+    /// Launches a minigame by index (a negative index picks one at random); <see cref="OnMinigameFinish"/> runs when
+    /// it closes. Returns the launched board, or none when the hub has no such minigame (so nobody waits for it).
+    /// </summary>
+    public GameObject? PlayMinigame(int specification)
     {
         world.Log.Info("Test");
-        if (minigameObjects.Count == 0) return;
+        if (minigameObjects.Count == 0) return null;
         if (specification < 0) specification = world.Random.Range(0, minigameObjects.Count);
-        if (specification >= minigameObjects.Count) return;
+        if (specification >= minigameObjects.Count) return null;
         var minigame = minigameObjects[specification];
+        if (!minigame.IsAlive()) return null;
         minigame.SetActive(true);
         StartRoutine(WaitForMinigameDone(minigame));
+        return minigame;
     }
 
     // A minigame ends itself by switching its own root object off.
