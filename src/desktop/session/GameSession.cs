@@ -42,7 +42,7 @@ internal sealed class GameSession : IDisposable
     public string? DataFolderPath { get; }
     public int Seed { get; }
 
-    /// <summary>A message for the player (damaged save, settings not kept), shown for a few seconds.</summary>
+    /// <summary>A message for the player (damaged save, progress not kept), shown for a few seconds.</summary>
     public string? Notice { get; private set; }
 
     /// <summary>Unscaled game time until which <see cref="Notice"/> is on screen.</summary>
@@ -70,18 +70,20 @@ internal sealed class GameSession : IDisposable
 
         string folder = DataFolder.Resolve(options.DataDir);
         string? usable = folder;
-        if (!DataFolder.TryPrepare(folder, out string problem))
-        {
-            stderr.WriteLine($"warning: data folder {folder} is not writable ({problem}); playing on a fresh store that will not be saved");
-            usable = null;
-        }
+        if (!DataFolder.TryPrepare(folder, out string problem)) usable = null;
 
         var log = new DesktopLogSink(DesktopLogSink.OpenFile(usable, stderr), stderr);
         string? notice = null;
         ISettingsStore store;
         if (usable == null)
         {
-            store = new MemorySettingsStore();
+            // Nothing can be written there, but a save that is there can still be played from (read, never written).
+            // The store's problem says so, on the console and in the window.
+            string why = $"the data folder {folder} cannot be written ({problem})";
+            store = options.Reset
+                ? new MemorySettingsStore($"Your progress will not be saved this session: {why}.")
+                : SqliteSettingsStore.OpenReadOnly(DataFolder.SavePath(folder), why);
+            notice = store.Problem;
         }
         else
         {

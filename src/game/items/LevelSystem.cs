@@ -80,7 +80,7 @@ public sealed class LevelSystem : Behaviour
     public GameObject? upgradeUI;
     /// <summary>One template per item kind, money first; the field order of saved backpacks.</summary>
     public List<GameObject> itemPrefabs = new();
-    /// <summary>The scene's machines: not read by any operation.</summary>
+    /// <summary>The hangar's machines: not read by any operation.</summary>
     public Drill? ironDrill;
     public HydraulicPress? cogPress;
     public Drill? copperDrill;

@@ -20,7 +20,8 @@ public sealed partial class World
     /// <list type="number">
     /// <item>input snapshot;</item>
     /// <item>first-frame hooks of behaviours that went live since the last frame, then the screen UI turns the
-    /// frame's pointer input into events (clicks, drags, sliders, joystick), so frame ticks see them;</item>
+    /// frame's pointer input into events (clicks, drags, sliders, joystick) against what was last drawn, so
+    /// frame ticks see them;</item>
     /// <item>zero or more physics steps for the scaled time accumulated: physics ticks, then the physics
     /// step (bodies, character moves, trigger and collision notices), then the 2D trigger step;</item>
     /// <item>frame ticks;</item>
