@@ -138,6 +138,7 @@ internal sealed class GameSession : IDisposable
         GameSetup.RegisterScenes(world);
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
+        world.Scenes.RegisterExtra(Showroom.ShapeCheckScene.Name, Showroom.ShapeCheckScene.Build);
 
         var session = new GameSession(options, world, log, recorder, replay, usable, seed);
         if (notice != null) session.Show(notice);
