@@ -21,9 +21,9 @@ public static class MonitorBoard
     public static readonly string[] WireColours = { "yellow", "red", "blue", "purple" };
     /// <summary>Track heights on the monitor's picture, and the track's length.</summary>
     public static readonly float[] TrackY = { 165, 55, -55, -165 };
-    public const float TrackLength = 860;
+    public const float TrackLength = 990, TrackX = -25;
     /// <summary>Where a contact may sit along its track (from the track's middle): clear of the plug's start at the left end.</summary>
-    public static readonly float[] SpotX = { -120, 70, 250, 400 };
+    public static readonly float[] SpotX = { -55, 135, 315, 465 };
     public const float PlugReach = 26, ContactReach = 22;
 
     public static MonitorTreeManager Build(World world)
@@ -48,7 +48,7 @@ public static class MonitorBoard
         for (int k = 0; k < 4; k++)
         {
             WireManager.TryColourOf(WireColours[k], out var colour);
-            var track = screen.Rect("Track" + (k + 1), new Vector2(0.5f), new Vector2(40, TrackY[k]), new Vector2(TrackLength, 80));
+            var track = screen.Rect("Track" + (k + 1), new Vector2(0.5f), new Vector2(TrackX, TrackY[k]), new Vector2(TrackLength, 80));
             track.Rect("Guide", new Vector2(0.5f), Vector2.Zero, new Vector2(10)).AddComponent<UiLine>(l =>
             {
                 l.colour = BoardLooks.ScreenLine.WithAlpha(0.45f);
@@ -65,10 +65,10 @@ public static class MonitorBoard
                 spot.Paint(BoardLooks.ScreenLine.WithAlpha(0.25f), ImageShape.Circle);
                 spots[k][s] = spot;
             }
-            // The contact, named as the plugs know it.
-            var contact = track.Rect(trigger.ContactNames[k], new Vector2(0.5f), new Vector2(SpotX[0], 0), new Vector2(70));
+            // The contact, named as the plugs know it: a ring wider than a plug, so it shows round the plug it holds.
+            var contact = track.Rect(trigger.ContactNames[k], new Vector2(0.5f), new Vector2(SpotX[0], 0), new Vector2(104));
             contacts[k] = contact.Paint(Colour.White, ImageShape.Circle);
-            contact.Fill("Socket", 18).Paint(BoardLooks.Screen, ImageShape.Circle);
+            contact.Fill("Socket", 16).Paint(BoardLooks.Screen, ImageShape.Circle);
             contact.AddComponent<CircleCollider2D>(c => c.radius = ContactReach);
 
             (sliders[k], wires[k]) = Slider(track, colour, WireColours[k]);
@@ -93,7 +93,7 @@ public static class MonitorBoard
         foreach (var s in sliders)
         {
             s.GetComponent<Slider>()!.onValueChanged.AddListener(_ => manager.OnValueChanged());
-            s.GetComponentInChildren<trigger>()!.mts = manager;
+            s.GetComponentInChildren<trigger>(includeInactive: true)!.mts = manager;
         }
         root.SetActive(false);
         return manager;
@@ -126,14 +126,14 @@ public static class MonitorBoard
     /// <summary>The test spark's loop under the monitor: three routes, each drawn as a dotted curve.</summary>
     public static readonly Vector2[][] Routes =
     {
-        new[] { new Vector2(-520, -345), new Vector2(-400, -270), new Vector2(-140, -270), new Vector2(0, -345) },
-        new[] { new Vector2(0, -345), new Vector2(140, -420), new Vector2(400, -420), new Vector2(520, -345) },
-        new[] { new Vector2(520, -345), new Vector2(380, -440), new Vector2(-380, -440), new Vector2(-520, -345) },
+        new[] { new Vector2(-520, -385), new Vector2(-400, -325), new Vector2(-140, -325), new Vector2(0, -385) },
+        new[] { new Vector2(0, -385), new Vector2(140, -445), new Vector2(400, -445), new Vector2(520, -385) },
+        new[] { new Vector2(520, -385), new Vector2(400, -470), new Vector2(-400, -470), new Vector2(-520, -385) },
     };
 
     private static void BuildTestSignal(GameObject panel)
     {
-        panel.Rect("TestCaption", new Vector2(0.5f), new Vector2(0, -292), new Vector2(700, 36))
+        panel.Rect("TestCaption", new Vector2(0.5f), new Vector2(0, -305), new Vector2(700, 36))
             .Write("HOLD THE SPARK TO SEND A TEST SIGNAL", 26, Palette.Steel, bold: false);
         var routes = new GameObject[Routes.Length];
         for (int i = 0; i < Routes.Length; i++)

@@ -113,7 +113,7 @@ public static class RefuelBoard
         {
             l.colour = Palette.Chip;
             l.thickness = 22;
-            l.SetCubicBezier(from, from + new Vector2(0, 230), to + new Vector2(0, 200), to);
+            l.SetCubicBezier(from, from + new Vector2(0, 150), to + new Vector2(0, 120), to);
         });
     }
 }

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using IslandHangar.Autoplay;
+using IslandHangar.Content.Scenes;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Input;
+using IslandHangar.Host.Routines;
+using IslandHangar.Items;
+
+namespace IslandHangar.Desktop.Showroom;
+
+/// <summary>
+/// Opens every minigame board in turn and lets the built-in hand play it through the pointer, then presses the
+/// rocket's "TEST LAUNCH". Each board opens at its own time of the schedule (or once the one before is won, if that
+/// is later), and each step is written to the log with its time, so a screenshot can be taken mid-board.
+/// </summary>
+internal sealed class MinigameShowcase : Behaviour
+{
+    public LevelSystem? hub;
+    public LaunchPad? pad;
+
+    /// <summary>Game seconds at which each board opens, and at which the launch is pressed.</summary>
+    public static readonly float[] Schedule = { 1, 5, 12, 16, 26, 30, 34 };
+    public const float LaunchAt = 38;
+
+    private ShowcaseInput? _input;
+    private IInputSource? _previous;
+
+    protected override void OnFirstFrame()
+    {
+        _previous = world.Input.Source;
+        _input = new ShowcaseInput(world, _previous);
+        world.Input.Source = _input;
+        StartRoutine(Run());
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_input != null && world.Input.Source == _input) world.Input.Source = _previous!;
+    }
+
+    private void Say(string what) =>
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Showcase at {world.Time.time:0.00} s: {what}"));
+
+    private IEnumerator Run()
+    {
+        if (hub == null) yield break;
+        for (int i = 0; i < hub.minigameObjects.Count; i++)
+        {
+            var board = hub.minigameObjects[i];
+            float at = i < Schedule.Length ? Schedule[i] : 0;
+            yield return Wait.Until(() => world.Time.time >= at);
+            Say("board " + i.ToString(CultureInfo.InvariantCulture) + " " + board.name);
+            hub.PlayMinigame(i);
+            yield return Wait.While(() => board.IsAlive() && board.activeSelf);
+            Say("board " + i.ToString(CultureInfo.InvariantCulture) + " won");
+        }
+        if (pad == null) yield break;
+        yield return Wait.Until(() => world.Time.time >= LaunchAt);
+        Say("launch");
+        _input!.Tap(MinigameHand.ScreenOf(pad.launchButton.gameObject));
+        yield return Wait.Until(() => pad.failedUI.activeSelf);
+        Say("failure screen");
+    }
+
+    /// <summary>The hand on the boards, and a tap the showcase asks for.</summary>
+    private sealed class ShowcaseInput : IInputSource
+    {
+        private readonly HandInput _hand;
+        private Vector2 _tapAt;
+        private int _tapFrames;
+
+        public ShowcaseInput(World world, IInputSource inner) => _hand = new HandInput(world, inner, new MinigameHand());
+
+        public void Tap(Vector2 at)
+        {
+            _tapAt = at;
+            _tapFrames = 3;
+        }
+
+        public void Poll(InputFrame frame, double time)
+        {
+            _hand.Poll(frame, time);
+            if (_tapFrames <= 0) return;
+            _tapFrames--;
+            frame.PointerPosition = _tapAt;
+            frame.PointerHeld = _tapFrames > 0;
+            frame.PointerPressedThisFrame = _tapFrames == 2;
+            frame.PointerReleasedThisFrame = _tapFrames == 0;
+        }
+    }
+}
