@@ -6,6 +6,8 @@ internal sealed record DesktopOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>True when --size was given: it wins over the window size the player chose in the settings.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
@@ -19,4 +21,6 @@ internal sealed record DesktopOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>Developer option: write every music track as a WAV file into this folder, describe them, and exit.</summary>
+    public string? ExportMusicDir { get; init; }
 }

@@ -23,6 +23,7 @@ internal static class OptionParser
           --reset            delete the save before starting
           --record FILE      write this session's input to a plain-text script
           --replay FILE      play an input script instead of live input
+          --export-music DIR developer option: write the music tracks as WAV files into DIR, describe them, exit
           --help             this text
         """;
 
@@ -87,7 +88,7 @@ internal static class OptionParser
                         error = $"option --size wants WIDTHxHEIGHT such as 1280x720 (from 64x64 to 16384x16384), not '{v}'";
                         return false;
                     }
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--frames":
                     if (!Take(out v)) return Missing(arg, "a frame count", out error);
@@ -132,6 +133,10 @@ internal static class OptionParser
                 case "--replay":
                     if (!Take(out v) || v.Length == 0) return Missing(arg, "a script file", out error);
                     options = options with { ReplayPath = v };
+                    break;
+                case "--export-music":
+                    if (!Take(out v) || v.Length == 0) return Missing(arg, "a folder", out error);
+                    options = options with { ExportMusicDir = v };
                     break;
                 default:
                     error = arg.StartsWith('-')

@@ -15,7 +15,7 @@ namespace IslandHangar.Desktop.Session;
 /// One run of the game: the data folder, the log, the store, the input source (devices, replay, recording)
 /// and the world with its scenes registered and the first scene requested.
 /// </summary>
-internal sealed class GameSession : IDisposable
+internal sealed partial class GameSession : IDisposable
 {
     /// <summary>Name of the developer scene that shows every host facility.</summary>
     public const string ShowroomScene = "showroom";
@@ -123,6 +123,7 @@ internal sealed class GameSession : IDisposable
             }
         }
 
+        var device = Device.Open(usable, new Host.Logging.Log(log));
         var world = new World(new WorldOptions
         {
             Seed = seed,
@@ -130,18 +131,25 @@ internal sealed class GameSession : IDisposable
             Input = input,
             LogSink = log,
             Audio = audio ?? new SilentAudioBackend(),
+            Services = device.Services,
+            Preferences = device.Preferences.Preferences,
         });
         world.RethrowHookExceptions = false;
+        device.Analytics.Log = world.Log;
         world.Log.Info($"Island Hangar starting: seed {seed}, data folder {usable ?? "(none: memory store)"}");
         // A problem found at open (a damaged save) is also reported by the store at its first commit, and logged then.
 
         GameSetup.RegisterScenes(world);
+        // The music is composed on the thread pool while the window opens and the loading scene runs.
+        Content.Audio.GameMusic.WarmUp();
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
+        Showroom.BayCheckScene.Register(world);
+        world.Scenes.RegisterExtra(Showroom.MaskCheckScene.Name, Showroom.MaskCheckScene.Build);
         world.Scenes.RegisterExtra(Showroom.ShapeCheckScene.Name, Showroom.ShapeCheckScene.Build);
         world.Scenes.RegisterExtra(Showroom.MinigameShowcaseScene.Name, Showroom.MinigameShowcaseScene.Build);
 
-        var session = new GameSession(options, world, log, recorder, replay, usable, seed);
+        var session = new GameSession(options, world, log, recorder, replay, usable, seed) { DeviceState = device };
         if (notice != null) session.Show(notice);
         store.ProblemReported += message =>
         {
@@ -209,6 +217,7 @@ internal sealed class GameSession : IDisposable
     public void Quit(TextWriter stdout)
     {
         World.Quit();
+        DeviceState.Preferences.SaveIfChanged(World.Time.unscaledTime, force: true);
         if (Options.DumpStore)
             foreach (var (key, value) in World.Store.Dump())
                 stdout.WriteLine($"{key}={value}");

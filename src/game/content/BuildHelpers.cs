@@ -105,4 +105,8 @@ public static class Layers
     public const int DropZones = 7;
     /// <summary>The player character.</summary>
     public const int Player = 8;
+    /// <summary>Sand under the feet: footsteps sound soft (a trigger sheet over the beach; the ground itself stays <see cref="Ground"/>).</summary>
+    public const int Sand = 16;
+    /// <summary>Grass under the feet.</summary>
+    public const int Grass = 17;
 }

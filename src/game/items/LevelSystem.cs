@@ -194,7 +194,13 @@ public sealed class LevelSystem : Behaviour
 
     private void RefreshUI()
     {
-        if (moneyNumber != null) moneyNumber.text = displayMoney.ToString(CultureInfo.InvariantCulture);
+        if (moneyNumber == null) return;
+        moneyNumber.text = displayMoney.ToString(CultureInfo.InvariantCulture);
+        // Only rewards feed this counter: its panel shows once it holds something (or coins are on their way),
+        // so an empty second money figure never stands beside the coins the player carries.
+        var panel = moneyNumber.transform.parent?.gameObject;
+        bool holds = money > 0 || displayMoney > 0;
+        if (panel != null && panel.activeSelf != holds) panel.SetActive(holds);
     }
 
     // ---- cameras and minigames ----

@@ -148,6 +148,12 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Set by <see cref="RequestQuit"/>: whoever runs the frames stops after this one and calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The game asks to be closed (its Quit button); the loop that runs the frames ends the run.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>The application is quitting: quit hooks run, then the store commits and waits for the disk.</summary>
     public void Quit()
     {

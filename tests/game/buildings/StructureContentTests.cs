@@ -111,15 +111,15 @@ public class StructureContentTests : IDisposable
         store.SetInt("Drillp", 1);
         store.SetInt("DrillstorageLvl", 3);
         var (f, build, _) = Hangar(store);
-        var cards = build.UpgradeUI!.GetComponentsInChildren<UpgradeCardLook>(includeInactive: true);
-        var speed = cards.Single(c => !c.storageTrack);
-        var storage = cards.Single(c => c.storageTrack);
+        var cards = build.UpgradeUI!.GetComponentsInChildren<UpgradeCard>(includeInactive: true);
+        var speed = cards.Single(c => c.gameObject.name == "SpeedCard");
+        var storage = cards.Single(c => c.gameObject.name == "CapacityCard");
         build.UpgradeUI.SetActive(true);
         f.runner.RunFrames(1);
 
         // Nothing carried: the speed step (30) is out of reach; storage is at the top of a three-step list.
-        Assert.Equal(UpgradeCardLook.Greyed, speed.priceLabel!.colour);
-        Assert.Equal(UpgradeCardLook.Greyed, speed.buttonFace!.colour);
+        Assert.Equal(UpgradeCard.Greyed, speed.priceLabel!.colour);
+        Assert.Equal(UpgradeCard.Greyed, speed.buttonFace!.colour);
         Assert.True(speed.button!.gameObject.activeSelf);
         Assert.False(speed.maxLabel!.activeSelf);
         Assert.True(storage.maxLabel!.activeSelf);
@@ -129,7 +129,7 @@ public class StructureContentTests : IDisposable
         f.GiveMoney(30);
         f.runner.RunFrames(1);
         Assert.Equal(speed.buttonColour, speed.buttonFace.colour);
-        Assert.NotEqual(UpgradeCardLook.Greyed, speed.priceLabel.colour);
+        Assert.NotEqual(UpgradeCard.Greyed, speed.priceLabel.colour);
     }
 
     [Fact]

@@ -196,7 +196,7 @@ public class MonitorMinigameTests : IDisposable
         f.Launch();
         f.input.Tap(Key.A);
         f.Frames(1);
-        Assert.Equal("1", f.board.pos1.gameObject.name);
+        Assert.Equal("1", f.board.pos1!.gameObject.name);
         Assert.Equal("red", wires.wireGroup[1].gameObject.name);
         SlideOntoContact(f, 0);
         Assert.True(f.board.p1);

@@ -277,7 +277,7 @@ public class PowerFailureStagingTests : IDisposable
             anchor.transform.position = new Vector3(i, 5, 0);
             var part = w.CreateObject("Part" + i);
             part.transform.position = new Vector3(i, 0.5f, 3);
-            part.AddComponent<Repair.Breakable>(b => b.originalPosition = anchor);
+            part.AddComponent<IslandHangar.Repair.Breakable>(b => b.originalPosition = anchor);
             part.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
             parts.Add(part);
         }
@@ -291,7 +291,7 @@ public class PowerFailureStagingTests : IDisposable
         });
         f.Launch();
         // The parts are on their way home when the staging blows them away.
-        foreach (var part in parts) part.GetComponent<Repair.Breakable>()!.OnAllConditionsComplete();
+        foreach (var part in parts) part.GetComponent<IslandHangar.Repair.Breakable>()!.OnAllConditionsComplete();
         f.Frames(2);
 
         staging.PressButton();

@@ -39,28 +39,14 @@ public static class Hangar1Scene
         Zones.CameraArea(world, "BayCameraZone", new Vector3(0, 1, 11.3f), new Vector3(8.5f, 2, 4.4f), cameraIndex: 1);
         yield return 0.55f;
 
-        HangarHubs.Build(world, ui, rig, Hangar1Quests.Build(world));
-        var (pickUp, drop) = GameSounds.ItemClips();
-        var playerTemplate = PlayerTemplate.Create(world, new PlayerWiring
-        {
-            joystick = ui.joystick,
-            stableForward = rig.stableForward,
-            speedUpgradeUI = ui.speedUpgrade,
-            backpackUpgradeUI = ui.backpackUpgrade,
-            counters = ui.counters,
-            stackLabel = LabelTemplates.StackLabel(world),
-            touchControls = false,
-            pickUpSounds = pickUp,
-            dropSounds = drop,
-        });
-        var start = world.Place("PlayerStart", PlayerStartPosition).With<PlayerStart>(p => p.playerPrefab = playerTemplate);
-        rig.follow.GetComponent<CameraFollow>()!.target = start;
-        world.CreateObject("Steering").With<SteeringSwitch>(s => s.joystick = ui.joystick);
+        var sounds = HangarHubs.Build(world, ui, rig, Hangar1Quests.Build(world));
+        HangarHubs.Player(world, ui, rig, PlayerStartPosition);
         yield return 0.7f;
 
-        var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition);
+        var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition, sounds);
         rig.AddObjectiveCamera(hub.cameras);
         BuildGoods(world, ui, items, hub);
+        PauseMenuBuilder.Build(world, sounds);
         yield return 1f;
     }
 

@@ -66,17 +66,10 @@ public static class StructurePanel
         max.Write("MAX", 64, Palette.Progress);
         max.SetActive(false);
 
-        card.AddComponent<UpgradeCardLook>(l =>
-        {
-            l.structure = build;
-            l.storageTrack = storage;
-            l.priceRow = priceRow;
-            l.priceLabel = cost;
-            l.button = button;
-            l.buttonFace = button.GetComponent<Image>();
-            l.buttonColour = accent;
-            l.maxLabel = max;
-        });
+        UpgradeCard.AddTo(card, () => storage
+                ? new UpgradeOffer(build.storageUpgradePrize, build.storageLevel >= build.levelCost.Count)
+                : new UpgradeOffer(build.speedUpgradePrize, build.speedLevel >= build.levelCost.Count),
+            priceRow, cost, button, accent, max);
         return (level, info, cost, button);
     }
 }

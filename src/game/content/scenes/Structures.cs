@@ -42,8 +42,8 @@ public static class Structures
         var site = BuildSite(world, root, plan);
         var system = world.Place("System", Vector3.Zero, root.transform);
 
-        world.Place("BuildSound", new Vector3(0, 1, 0), root.transform).With(out AudioSource sound, a => a.playOnAwake = false);
-        SoundSystem.instance?.Find("ItemSounds")?.sources.Add(sound);
+        world.Place("BuildSound", new Vector3(0, 1, 0), root.transform).With(out AudioSource sound, a => a.playOnAwake = false)
+            .With<SoundGroupSource>(g => g.group = "Machines");
         // Created before the working part's behaviours: its first frame must come first.
         root.With(out Build build, b =>
         {
