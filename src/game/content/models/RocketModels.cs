@@ -19,6 +19,16 @@ public static class RocketModels
     public readonly record struct Part(string name, Mesh mesh, Vector3 position, Vector3 euler, Vector3 size);
 
     private static readonly Lazy<Part[]> All = new(BuildParts);
+    private static readonly Lazy<AircraftDesign> Transport = new(BuildTransport);
+
+    /// <summary>
+    /// A rocket lying on its transport trolley, as the bays take it: 7.6 m long, nose toward −z, with five removable
+    /// parts (nose cone, two side fins, the top fin and the engine bell). Body and parts are white where the paint goes.
+    /// </summary>
+    public static AircraftDesign OnTrolley => Transport.Value;
+
+    /// <summary>The name of the design; its models are tagged "Rocket" by the hangar that uses it.</summary>
+    public const string DesignName = "Rocket";
 
     /// <summary>The parts, bottom to top, boosters and fins last.</summary>
     public static IReadOnlyList<Part> Parts => All.Value;
@@ -79,5 +89,41 @@ public static class RocketModels
         b.Add(Primitives.Cone(0.22f, 0.6f, 12), new Vector3(0, 1.25f, 0), Vector3.Zero, Vector3.One, Band);
         b.Add(Primitives.Cone(0.2f, 0.3f, 12), new Vector3(0, -1.35f, 0), new Vector3(180, 0, 0), Vector3.One, Dark);
         return b.Build("Booster");
+    }
+
+    private static AircraftDesign BuildTransport()
+    {
+        const float length = 6.2f, axis = 1.45f, radius = 0.72f;
+        // Lying along z: a lathe along y turned a quarter about x runs along +z from its start.
+        Matrix4x4 Lying(float z) => Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, axis, z);
+        var body = new MeshBuilder();
+        body.Add(Primitives.Lathe(new[] { new Vector2(radius, 0), new Vector2(radius, length) }, 16), Lying(-length / 2), Colour.White);
+        body.Add(Primitives.Lathe(new[] { new Vector2(radius + 0.03f, 0), new Vector2(radius + 0.03f, 0.32f) }, 16), Lying(-1.2f), Band);
+        body.Add(Primitives.Lathe(new[] { new Vector2(radius + 0.03f, 0), new Vector2(radius + 0.03f, 0.14f) }, 16), Lying(1.4f), Dark);
+        var details = new MeshBuilder();
+        // The trolley: a low frame on wheels under the hull, with two cradles.
+        details.Add(Primitives.Box(new Vector3(1.4f, 0.18f, length + 0.6f)), new Vector3(0, 0.42f, 0), Vector3.Zero, Vector3.One, Dark);
+        foreach (float z in new[] { -1.8f, 1.8f })
+            details.Add(Primitives.Box(new Vector3(1.2f, 0.5f, 0.35f)), new Vector3(0, 0.72f, z), Vector3.Zero, Vector3.One, P.Stripe);
+        foreach (float z in new[] { -2.6f, 0f, 2.6f })
+            foreach (float x in new[] { -0.78f, 0.78f })
+                details.Add(Primitives.Cylinder(0.26f, 0.16f, 10), new Vector3(x, 0.26f, z), new Vector3(0, 0, 90), Vector3.One, Colour.FromHex("#2a2d31"));
+        details.Add(Primitives.Cylinder(0.2f, 0.06f, 12), new Vector3(0, axis + 0.3f, -1.9f), Vector3.Zero, Vector3.One, Colour.FromHex("#7fd0ff"));
+
+        var nose = new MeshBuilder().Add(Primitives.Cone(radius, 1.5f, 16), Matrix4x4.CreateRotationX(-MathF.PI / 2), Colour.White).Build("Rocket nose");
+        var fin = Primitives.TaperedBox(new Vector2(0.12f, 1.3f), new Vector2(0.08f, 0.5f), 0.9f, "Rocket fin");
+        var engine = new MeshBuilder()
+            .Add(Primitives.Lathe(new[] { new Vector2(0.34f, -0.35f), new Vector2(0.3f, 0.1f), new Vector2(0.5f, 0.45f) }, 16), Matrix4x4.CreateRotationX(MathF.PI / 2), Dark)
+            .Build("Rocket engine");
+        var parts = new List<AircraftPartDesign>
+        {
+            new("Nose", nose, new Vector3(0, axis, -length / 2 - 0.75f), Vector3.Zero, new Vector3(0, 25, 0)),
+            new("FinL", fin, new Vector3(-radius - 0.42f, axis, length / 2 - 0.9f), new Vector3(0, 0, 90), new Vector3(0, 0, 90)),
+            new("FinR", fin, new Vector3(radius + 0.42f, axis, length / 2 - 0.9f), new Vector3(0, 0, -90), new Vector3(0, 0, 90)),
+            new("FinTop", fin, new Vector3(0, axis + radius + 0.42f, length / 2 - 0.9f), Vector3.Zero, new Vector3(0, 0, 90)),
+            new("Engine", engine, new Vector3(0, axis, length / 2 + 0.4f), Vector3.Zero, new Vector3(-90, 0, 0)),
+        };
+        return new AircraftDesign(DesignName, body.Build("Rocket body"), details.Build("Rocket trolley"), parts, length + 2.3f, 2.8f,
+            new Vector3(-1.1f, 0, -1.2f));
     }
 }
