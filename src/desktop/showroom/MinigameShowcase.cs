@@ -24,13 +24,13 @@ internal sealed class MinigameShowcase : Behaviour
     public static readonly float[] Schedule = { 1, 5, 12, 16, 26, 30, 34 };
     public const float LaunchAt = 38;
 
-    private ShowcaseInput? _input;
+    private TapInput? _input;
     private IInputSource? _previous;
 
     protected override void OnFirstFrame()
     {
         _previous = world.Input.Source;
-        _input = new ShowcaseInput(world, _previous);
+        _input = new TapInput(new HandInput(world, _previous, new MinigameHand()));
         world.Input.Source = _input;
         StartRoutine(Run());
     }
@@ -62,32 +62,5 @@ internal sealed class MinigameShowcase : Behaviour
         _input!.Tap(MinigameHand.ScreenOf(pad.launchButton.gameObject));
         yield return Wait.Until(() => pad.failedUI.activeSelf);
         Say("failure screen");
-    }
-
-    /// <summary>The hand on the boards, and a tap the showcase asks for.</summary>
-    private sealed class ShowcaseInput : IInputSource
-    {
-        private readonly HandInput _hand;
-        private Vector2 _tapAt;
-        private int _tapFrames;
-
-        public ShowcaseInput(World world, IInputSource inner) => _hand = new HandInput(world, inner, new MinigameHand());
-
-        public void Tap(Vector2 at)
-        {
-            _tapAt = at;
-            _tapFrames = 3;
-        }
-
-        public void Poll(InputFrame frame, double time)
-        {
-            _hand.Poll(frame, time);
-            if (_tapFrames <= 0) return;
-            _tapFrames--;
-            frame.PointerPosition = _tapAt;
-            frame.PointerHeld = _tapFrames > 0;
-            frame.PointerPressedThisFrame = _tapFrames == 2;
-            frame.PointerReleasedThisFrame = _tapFrames == 0;
-        }
     }
 }

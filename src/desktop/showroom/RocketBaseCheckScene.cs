@@ -48,12 +48,12 @@ internal sealed class RocketBaseCheckStage : Behaviour
     public string moment = "";
     private bool placed, filled, pressed;
     private IInputSource? _previous;
-    private ScriptedTap? _tap;
+    private TapInput? _tap;
 
     protected override void OnFirstFrame()
     {
         _previous = world.Input.Source;
-        _tap = new ScriptedTap(new HandInput(world, _previous, new MinigameHand()));
+        _tap = new TapInput(new HandInput(world, _previous, new MinigameHand()));
         world.Input.Source = _tap;
     }
 
@@ -93,29 +93,5 @@ internal sealed class RocketBaseCheckStage : Behaviour
         foreach (var c in station.dz.conditions) c.count = c.countNeeded;
         station.SendMessage("RefreshSilhouette");
         station.dz.SaveConditions();
-    }
-
-    /// <summary>A tap the stage asks for, over whatever the hand does.</summary>
-    private sealed class ScriptedTap(IInputSource inner) : IInputSource
-    {
-        private Vector2 _at;
-        private int _frames;
-
-        public void Tap(Vector2 at)
-        {
-            _at = at;
-            _frames = 3;
-        }
-
-        public void Poll(InputFrame frame, double time)
-        {
-            inner.Poll(frame, time);
-            if (_frames <= 0) return;
-            _frames--;
-            frame.PointerPosition = _at;
-            frame.PointerHeld = _frames > 0;
-            frame.PointerPressedThisFrame = _frames == 2;
-            frame.PointerReleasedThisFrame = _frames == 0;
-        }
     }
 }

@@ -151,10 +151,7 @@ public class Hangar2ContentTests : IDisposable
         var exit = h.world.FindObjectOfType<GoToNextHangar>()!;
         Assert.False(exit.tutorialEnd, "the rocket base follows hangar 2");
         h.store.SetInt("Money", 77);
-        var zone = exit.GetComponent<DroppingZone>()!;
-        zone.conditions[0].count = zone.conditions[0].countNeeded;
-        zone.SaveConditions();
-        zone.Refresh();
+        HangarWorld.PayUp(exit.GetComponent<DroppingZone>()!);
         Assert.False(exit.tutorialEndWindow!.activeSelf);
         h.runner.RunSeconds(1.5f);
         Assert.Equal(Hangar3Scene.BuildIndex, h.world.Scenes.ActiveSceneBuildIndex);

@@ -98,10 +98,7 @@ public class Hangar3ContentTests : IDisposable
         var exit = h.world.FindObjectOfType<GoToNextHangar>()!;
         Assert.True(exit.tutorialEnd, "the rocket base is the last hangar");
         h.store.SetInt("Money", 77);
-        var zone = exit.GetComponent<DroppingZone>()!;
-        zone.conditions[0].count = zone.conditions[0].countNeeded;
-        zone.SaveConditions();
-        zone.Refresh();
+        HangarWorld.PayUp(exit.GetComponent<DroppingZone>()!);
         var window = exit.tutorialEndWindow!;
         Assert.True(window.activeSelf);
         Assert.Contains(window.GetComponentsInChildren<Host.UI.Text>(), t => t.text == "The island's finest hangar");

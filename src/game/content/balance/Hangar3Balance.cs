@@ -11,8 +11,6 @@ namespace IslandHangar.Content.Balance;
 /// </summary>
 public static class Hangar3Balance
 {
-    public const int StartingIron = 10;
-
     // The combining machine ("Combiner"): built with iron and cogs, cogs and copper cogs in, circuits out.
     public const int CombinerIronNeed = 14;
     public const int CombinerCogNeed = 6;

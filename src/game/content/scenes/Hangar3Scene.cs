@@ -52,7 +52,7 @@ public static class Hangar3Scene
         var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition, sounds);
         rig.AddObjectiveCamera(hub.cameras);
         hub.minigameObjects = MinigameBoards.Build(world);
-        StartingIron(world, items);
+        Hangar2Scene.StartingIron(world, items);
         var works = Hangar2Production.Build(world, ui, items, hub);
         var combiner = Combiner(world, ui, items, hub);
         combiner.transform.SetParent(works.copperWorks.transform, keepWorld: true);
@@ -60,7 +60,8 @@ public static class Hangar3Scene
 
         var bays = Bays(world, items, hub.cameras);
         bays[1].purchase.toolToUnlock = works.copperWorks;
-        Doors(world, ui);
+        Hangar2Scene.Doors(world, ui, BuildIndex, B.EastGatePrice, B.FakeGatePrice, B.ExitPrice,
+            "The island's finest hangar", "Every bay is open and the rockets are ready to fly.");
         var pad = LaunchPad.Build(world, LaunchPadPosition);
         hub.cameras.Add(pad.launchCamera);
         world.CreateObject("LaunchPadControl").With<LaunchPadControl>(out var control, c =>
@@ -79,7 +80,7 @@ public static class Hangar3Scene
             hub.combineMashine!.stashZone,
         };
         hub.stashZones = piles.ToList();
-        hub.itemGrabSpots = piles.Select((p, i) => p == null ? null : GrabSpot(world, "GrabSpot" + i, p)).ToList();
+        hub.itemGrabSpots = piles.Select((p, i) => p == null ? null : Hangar2Scene.GrabSpot(world, "GrabSpot" + i, p)).ToList();
         world.CreateObject("NavigationWarmUp").With<NavigationWarmUp>(n =>
         {
             n.from = Hangar2Scene.BayHome(0);
@@ -87,15 +88,6 @@ public static class Hangar3Scene
         });
         PauseMenuBuilder.Build(world, sounds);
         yield return 1f;
-    }
-
-    private static void StartingIron(World world, ItemTemplates items)
-    {
-        for (int i = 0; i < B.StartingIron; i++)
-        {
-            var at = PlayerStartPosition + new Vector3(-1.63f + (i % 5) * 0.7f, 0, 3.1f + (i / 5) * 0.65f);
-            world.Instantiate(items.iron, at, EulerMath.FromEuler(0, i * 41 % 70 - 35, 0)).AddComponent<startingItem>();
-        }
     }
 
     // The combining machine as a structure: its site takes iron and cogs, then it prints circuits.
@@ -144,19 +136,6 @@ public static class Hangar3Scene
         return bays;
     }
 
-    private static void Doors(World world, HangarUi ui)
-    {
-        Gates.Gate(world, "EastGate", "eastgate", "OPEN EAST WING", B.EastGatePrice, Hangar2Scene.EastGatePatch,
-            new Vector3(Hangar2Building.PartitionX, Hangar2Building.FloorTop, Hangar2Building.GateZ), Hangar2Building.GateHalf, alongX: false);
-        Gates.Gate(world, "FakeGate", "eastgate2", "OPEN BEACH GATE", B.FakeGatePrice, Hangar2Scene.FakeGatePatch,
-            new Vector3(-Hangar2Building.HalfWidth - 0.25f, Hangar2Building.FloorTop, Hangar2Building.FakeGateZ), Hangar2Building.FakeGateHalf, alongX: false);
-        bool last = !world.Scenes.HasScene(BuildIndex + 1);
-        var window = Gates.EndWindow(ui.canvas, "The island's finest hangar", "Every bay is open and the rockets are ready to fly.");
-        Gates.Exit(world, "EXIT", B.ExitPrice, Hangar2Scene.ExitPatch,
-            new Vector3(Hangar2Building.HalfWidth + 0.25f, Hangar2Building.FloorTop, Hangar2Building.ExitZ), Hangar2Building.ExitHalf, alongX: false,
-            lastHangar: last, endWindow: window);
-    }
-
     private static List<Quest> Quests(World world)
     {
         Vector3 Bay(int i) => Hangar2Scene.BayHome(i) + RepairBays.BuyZoneOffset;
@@ -184,7 +163,4 @@ public static class Hangar3Scene
             lookAtTransform = objectives.TryGetValue(q.name, out var at) ? world.Place(q.name + " objective", at) : null,
         }).ToList();
     }
-
-    private static Transform GrabSpot(World world, string name, StashZone pile) =>
-        world.Place(name, pile.transform.position + new Vector3(0, 0, -1.6f)).transform;
 }
