@@ -14,12 +14,18 @@ public sealed class PowerHoldMeter : Behaviour
     public Image? ring;
     public Text? seconds;
 
+    [NotCloned] private int _shown = -1;
+
     protected override void OnFrameTick()
     {
         if (trigger == null) return;
         float full = trigger.startTime > 0 ? trigger.startTime : trigger.timeRemaining;
         float left = Math.Clamp(trigger.timeRemaining, 0, full);
         if (ring != null) ring.fillAmount = trigger.isTriggering && full > 0 ? 1 - left / full : 0;
-        if (seconds != null) seconds.text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture) + " s";
+        // The label is written only when its whole second changes: no new text every frame.
+        int whole = (int)MathF.Ceiling(left);
+        if (seconds == null || whole == _shown) return;
+        _shown = whole;
+        seconds.text = whole.ToString(CultureInfo.InvariantCulture) + " s";
     }
 }
