@@ -147,6 +147,9 @@ internal sealed partial class GameSession : IDisposable
         Showroom.BayCheckScene.Register(world);
         Showroom.WorkersCheckScene.Register(world);
         world.Scenes.RegisterExtra(Showroom.MaskCheckScene.Name, Showroom.MaskCheckScene.Build);
+        world.Scenes.RegisterExtra(Showroom.ShapeCheckScene.Name, Showroom.ShapeCheckScene.Build);
+        world.Scenes.RegisterExtra(Showroom.MinigameShowcaseScene.Name, Showroom.MinigameShowcaseScene.Build);
+        Showroom.RocketBaseCheckScene.Register(world);
 
         var session = new GameSession(options, world, log, recorder, replay, usable, seed) { DeviceState = device };
         if (notice != null) session.Show(notice);

@@ -12,10 +12,11 @@ namespace IslandHangar.Desktop.UI;
 /// canvases (already laid out for the window's size by the host), back to front. Images draw their shape
 /// and fill (horizontal, vertical, radial); texts use the bundled font. Nothing here allocates per frame.
 /// </summary>
-internal sealed class UiDrawer
+internal sealed partial class UiDrawer
 {
     private readonly GameFont _font;
     private readonly IconPainter _icons;
+    private readonly ScreenClip _clip = new();
 
     public UiDrawer(GameFont font)
     {
@@ -130,28 +131,18 @@ internal sealed class UiDrawer
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            // A piece under a mask draws inside the mask's box only.
-            if (item.IsClipped) BeginClip(item.ClipRect);
-            switch (item.Graphic)
+            if (item.IsClipped) _clip.Push(item.ClipRect);
+            if (!_clip.IsEmpty)
             {
-                case Image image: DrawImage(image, item, item.Colour.ToRaylib()); break;
-                case Text text: DrawText(text, item.ScreenRect, text.fontSize * item.UnitScale, item.Colour.ToRaylib(), shadow: false); break;
+                switch (item.Graphic)
+                {
+                    case Image image: DrawImage(image, item, item.Colour.ToRaylib()); break;
+                    case Text text: DrawText(text, item.ScreenRect, text.fontSize * item.UnitScale, item.Colour.ToRaylib(), shadow: false); break;
+                    case UiLine line: LinePainter.Draw(line, item.Colour.ToRaylib()); break;
+                }
             }
-            if (item.IsClipped) Raylib.EndScissorMode();
+            if (item.IsClipped) _clip.Pop();
         }
-    }
-
-    private static void BeginClip(Rect2D r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
-
-    // A part fill's own cut, narrowed to the piece's masks (scissors do not nest).
-    private static Rectangle Narrow(Rectangle cut, in UiDrawItem item)
-    {
-        if (!item.IsClipped) return cut;
-        var c = item.ClipRect;
-        float x0 = MathF.Max(cut.X, c.x), y0 = MathF.Max(cut.Y, c.y);
-        float x1 = MathF.Min(cut.X + cut.Width, c.xMax), y1 = MathF.Min(cut.Y + cut.Height, c.yMax);
-        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     private void DrawImage(Image image, in UiDrawItem item, Color colour)
@@ -161,11 +152,9 @@ internal sealed class UiDrawer
         var rect = new Rectangle(r.x, r.y, r.width, r.height);
         if (rect.Width <= 0 || rect.Height <= 0) return;
 
-        if (image.shape == ImageShape.Rectangle && item.ScreenRotation != 0 && image.fillAmount >= 1)
+        if (item.ScreenRotation != 0)
         {
-            // Only plain rectangles turn (needles, rotated bars).
-            var c = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-            Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, rect.Width, rect.Height), new Vector2(rect.Width / 2, rect.Height / 2), item.ScreenRotation, colour);
+            DrawTurned(image, item, rect, colour);
             return;
         }
 
@@ -179,13 +168,12 @@ internal sealed class UiDrawer
         {
             // A straight fill: the filled part is a sub-rectangle (fractions are y up, the screen is y down).
             var (min, max) = image.FilledFraction();
-            var clip = Narrow(new Rectangle(rect.X + min.X * rect.Width, rect.Y + (1 - max.Y) * rect.Height,
-                (max.X - min.X) * rect.Width, (max.Y - min.Y) * rect.Height), item);
+            var clip = new Rectangle(rect.X + min.X * rect.Width, rect.Y + (1 - max.Y) * rect.Height,
+                (max.X - min.X) * rect.Width, (max.Y - min.Y) * rect.Height);
             if (clip.Width < 0.5f || clip.Height < 0.5f) return;
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            _clip.Push(new Rect2D(clip.X, clip.Y, clip.Width, clip.Height));
             DrawShape(image, item, rect, colour);
-            Raylib.EndScissorMode();
-            if (item.IsClipped) BeginClip(item.ClipRect);
+            _clip.Pop();
             return;
         }
         DrawShape(image, item, rect, colour);
@@ -224,8 +212,7 @@ internal sealed class UiDrawer
             return;
         }
         float reach = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2 + 1;
-        var cut = Narrow(rect, item);
-        Raylib.BeginScissorMode((int)cut.X, (int)cut.Y, (int)MathF.Ceiling(cut.Width), (int)MathF.Ceiling(cut.Height));
+        _clip.Push(new Rect2D(rect.X, rect.Y, rect.Width, rect.Height));
         if (image.shape == ImageShape.Rectangle)
             Raylib.DrawCircleSector(centre, reach, start, start + sweep, segments, colour);
         else
@@ -233,8 +220,8 @@ internal sealed class UiDrawer
             // Rounded or icon: a sector clipped to the box reads as a gauge.
             Raylib.DrawCircleSector(centre, MathF.Min(rect.Width, rect.Height) / 2, start, start + sweep, segments, colour);
         }
-        Raylib.EndScissorMode();
-        if (item.IsClipped) BeginClip(item.ClipRect);
+        _clip.Pop();
+        _ = item;
     }
 
     /// <summary>Lines of text placed in the rectangle by the alignment; bold is drawn twice, a hair apart.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using IslandHangar.Buildings;
+using IslandHangar.Flow;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Cameras;
 using IslandHangar.Host.Core;
@@ -115,7 +116,7 @@ public sealed class LevelSystem : Behaviour
 
     protected override void OnFrameTick()
     {
-        if (world.Input.GetKeyDown(Key.R)) ResetGame();
+        if (DevKeys.Pressed(world, Key.R)) ResetGame();
         // Seam: with the tutorial plane and the truck, a repaired plane resets the truck manager here
         // ("Reset Truck Manager") and clears pmScript.
     }

@@ -145,7 +145,10 @@ public sealed class RoutineScheduler
             while (r.IsRunning)
             {
                 var top = r.Stack.Peek();
-                if (!top.MoveNext())
+                bool more = top.MoveNext();
+                // The step may have stopped its own routine (switching its object off, say): it has ended.
+                if (!r.IsRunning) return;
+                if (!more)
                 {
                     r.Stack.Pop();
                     if (r.Stack.Count == 0) { Finish(r); return; }

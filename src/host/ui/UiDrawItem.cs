@@ -14,10 +14,8 @@ public readonly struct UiDrawItem
 {
     internal UiDrawItem(UiGraphic graphic, Canvas? canvas, Rect2D screenRect, float screenRotation, Colour colour,
         float unitScale, Vector3 worldCenter, Vector3 worldRight, Vector3 worldUp, bool isWorldSpace, bool blocksRaycasts,
-        Rect2D clipRect = default, bool isClipped = false)
+        bool isClipped = false, Rect2D clipRect = default)
     {
-        ClipRect = clipRect;
-        IsClipped = isClipped;
         Graphic = graphic;
         Canvas = canvas;
         ScreenRect = screenRect;
@@ -29,6 +27,8 @@ public readonly struct UiDrawItem
         WorldUp = worldUp;
         IsWorldSpace = isWorldSpace;
         BlocksRaycasts = blocksRaycasts;
+        IsClipped = isClipped;
+        ClipRect = clipRect;
     }
 
     /// <summary>The graphic: an <see cref="Image"/> or a <see cref="Text"/>.</summary>
@@ -61,12 +61,12 @@ public readonly struct UiDrawItem
     /// <summary>True for items placed in the 3D world.</summary>
     public bool IsWorldSpace { get; }
 
-    /// <summary>Whether a mask above cuts the piece: only what lies inside <see cref="ClipRect"/> shows and takes the pointer.</summary>
-    public bool IsClipped { get; }
-
-    /// <summary>The screen area (pixels, top-left origin) the piece's masks leave it, when <see cref="IsClipped"/>.</summary>
-    public Rect2D ClipRect { get; }
-
     /// <summary>False when a canvas group above lets the pointer through.</summary>
     internal bool BlocksRaycasts { get; }
+
+    /// <summary>True when a <see cref="RectMask"/> above limits the item to <see cref="ClipRect"/>.</summary>
+    public bool IsClipped { get; }
+
+    /// <summary>Screen pixels (top-left corner and size) outside which nothing of the item shows or is hit.</summary>
+    public Rect2D ClipRect { get; }
 }

@@ -13,9 +13,10 @@ namespace IslandHangar.Host.UI;
 /// Drawing (the desktop): draw the items of <see cref="ScreenDrawList"/> in list order (back to front), each
 /// rectangle turned by its rotation, in its colour. An <see cref="Image"/> gives its shape, icon key,
 /// corner radius (canvas units × <see cref="UiDrawItem.UnitScale"/>) and fill (<see cref="Image.FilledFraction"/>,
-/// <see cref="Image.RadialFill"/>); a <see cref="Text"/> gives its text, size (× UnitScale), alignment and weight.
-/// An item under a <see cref="RectMask"/> is <see cref="UiDrawItem.IsClipped"/>: draw only what lies inside its
-/// <see cref="UiDrawItem.ClipRect"/>. <see cref="WorldDrawList"/> holds labels and world-space canvases to project with the camera.
+/// <see cref="Image.RadialFill"/>, both in the image's own unturned frame); a <see cref="Text"/> gives its text, size
+/// (× UnitScale), alignment and weight; a <see cref="UiLine"/> gives its path, dashes or dots in screen pixels. An
+/// item under a <see cref="RectMask"/> is drawn only inside its <see cref="UiDrawItem.ClipRect"/>.
+/// <see cref="WorldDrawList"/> holds labels and world-space canvases to project with the camera.
 /// </para>
 /// </summary>
 public sealed class UiRoot
@@ -124,81 +125,56 @@ public sealed class UiRoot
         {
             c.UpdatePlacement();
             var into = c.renderMode == CanvasRenderMode.ScreenSpace ? _screenItems : _worldItems;
-            Walk(c.gameObject, c, 1f, true, NoClip, false, into);
+            Walk(c.gameObject, c, 1f, true, false, default, into);
         }
         // Labels under no canvas at all live in the world at their transforms.
         foreach (var g in _graphics)
         {
             if (g._drawStamp == _stamp || !g.isActiveAndEnabled) continue;
             if (g.GetComponentInParent<Canvas>() != null) continue;
-            _worldItems.Add(Resolve(g, null, 1f, false, NoClip, false));
+            _worldItems.Add(Resolve(g, null, 1f, false, false, default));
         }
     }
 
-    private static readonly Rect2D NoClip = new(0, 0, 0, 0);
-
-    private void Walk(GameObject go, Canvas canvas, float alpha, bool blocks, Rect2D clip, bool clipped, List<UiDrawItem> into)
+    private void Walk(GameObject go, Canvas canvas, float alpha, bool blocks, bool clipped, Rect2D clip, List<UiDrawItem> into)
     {
         if (!go._activeInHierarchy) return;
         var comps = go._components;
+        UiRect? rect = null;
+        VerticalLayout? layout = null;
+        bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
-                case UiRect r: r.Sync(); break;
+                case UiRect r: r.Sync(); rect = r; break;
                 case CanvasGroup g when g.enabled:
                     alpha *= g.alpha;
                     blocks &= g.blocksRaycasts;
                     break;
+                case RectMask m when m.enabled: masks = true; break;
+                case VerticalLayout v when v.enabled: layout = v; break;
                 case Canvas nested when !nested.enabled: return;
-            }
-        }
-        // Layouts place the children before they are walked; a mask narrows what they may show.
-        for (int i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case VerticalLayout v when v.enabled: v.Arrange(); break;
-                case RectMask m when m.enabled && UiSpace.IsScreenSpace(canvas) && go.GetComponent<UiRect>() is { } own:
-                    var box = ScreenBox(own, canvas);
-                    clip = clipped ? Intersect(clip, box) : box;
-                    clipped = true;
-                    break;
             }
         }
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiGraphic g || !g.isActiveAndEnabled) continue;
             g._drawStamp = _stamp;
-            var item = Resolve(g, canvas, alpha, blocks, clip, clipped);
-            // Wholly outside its masks: neither drawn nor hit.
-            if (clipped && !Overlaps(item.ScreenRect, clip)) continue;
-            into.Add(item);
+            into.Add(Resolve(g, canvas, alpha, blocks, clipped, clip));
         }
+        // A mask limits what lies below it, not its own graphics.
+        if (masks && rect != null)
+        {
+            var own = rect.screenRect;
+            clip = clipped ? Rect2D.Intersect(clip, own) : own;
+            clipped = true;
+        }
+        // A layout places the children before they are walked.
+        layout?.Arrange();
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, clip, clipped, into);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, clipped, clip, into);
     }
-
-    // The screen box of a rectangle under a screen-space canvas (pixels, top-left origin).
-    private Rect2D ScreenBox(UiRect rect, Canvas canvas)
-    {
-        var r = rect.rect;
-        var m = rect.transform.localToWorldMatrix;
-        var a = UiSpace.WorldToScreen(_world, canvas, Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m));
-        var b = UiSpace.WorldToScreen(_world, canvas, Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m));
-        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
-        return new Rect2D(x0, y0, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-    }
-
-    private static Rect2D Intersect(Rect2D a, Rect2D b)
-    {
-        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
-        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
-        return new Rect2D(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
-
-    private static bool Overlaps(Rect2D a, Rect2D b) =>
-        a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     // A control added before its graphic picks the graphic up here.
     private static Selectable? FindTint(UiGraphic g)
@@ -215,7 +191,7 @@ public sealed class UiRoot
         return null;
     }
 
-    private UiDrawItem Resolve(UiGraphic g, Canvas? canvas, float alpha, bool blocks, Rect2D clip, bool clipped)
+    private UiDrawItem Resolve(UiGraphic g, Canvas? canvas, float alpha, bool blocks, bool clipped, Rect2D clip)
     {
         var rect = g.rectTransform;
         var m = g.transform.localToWorldMatrix;
@@ -257,8 +233,9 @@ public sealed class UiRoot
             var d = sr - sc;
             rotation = d == Vector2.Zero ? 0 : MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
         }
+        if (g is UiLine line) line.Layout(_world, canvas, unit);
         return new UiDrawItem(g, canvas, Rect2D.FromCenter(sc, size), rotation, colour, unit, centre, right, up,
-            worldSpace, blocks && canvas != null, clip, clipped);
+            worldSpace, blocks && canvas != null, clipped, clip);
     }
 
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IslandHangar.Content;
 using IslandHangar.Host.Cameras;
+using IslandHangar.Flow;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Input;
 using IslandHangar.Host.UI;
@@ -210,12 +211,15 @@ public class LevelSystemTests
         Assert.Equal(new[] { 0, 1, 2, 3 }, picked.Order());
     }
 
-    [Fact]
-    public void The_R_key_wipes_the_save_and_reopens_the_first_scene_at_normal_speed()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_R_key_wipes_the_save_and_reopens_the_first_scene_at_normal_speed_only_with_developer_keys_on(bool dev)
     {
         LevelSystem.instance = null;
         var input = new ScriptedInput();
         var world = new World(new WorldOptions { Input = input });
+        if (dev) DevKeys.Enable(world);
         int builds = 0;
         world.Scenes.Register(0, "Loading", w => builds++);
         world.Scenes.Register(1, "Hangar", w => w.Place("Hub", Vector3.Zero).With<LevelSystem>());
@@ -230,6 +234,14 @@ public class LevelSystemTests
         input.Tap(Key.R);
         world.Step(0.02f);
 
+        if (!dev)
+        {
+            // A player's key press never wipes a save.
+            Assert.Equal("Hangar", world.Scenes.ActiveSceneName);
+            Assert.Equal(3, world.Store.Dump().Count());
+            Assert.Equal(0, builds);
+            return;
+        }
         Assert.Equal("Loading", world.Scenes.ActiveSceneName);
         Assert.Equal(1, builds);
         Assert.Empty(world.Store.Dump());

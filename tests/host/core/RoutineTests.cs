@@ -130,6 +130,30 @@ public class RoutineTests
         Assert.Equal(0, world.Routines.Count);
     }
 
+    private static IEnumerator SwitchOwnerOff(List<string> log, GameObject owner, bool thenWait)
+    {
+        yield return null;
+        owner.SetActive(false);
+        log.Add("off");
+        if (thenWait) yield return null;
+        log.Add("after");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_switches_its_own_object_off_ends_there_whether_or_not_it_had_more_to_do(bool thenWait)
+    {
+        var (world, host, run) = Setup();
+        var log = new List<string>();
+        var r = host.StartRoutine(SwitchOwnerOff(log, host.gameObject, thenWait));
+        run.RunFrames(3);
+        Assert.False(r.IsRunning);
+        Assert.Equal(0, world.Routines.Count);
+        // The step that switched the object off runs to its next wait or its end; nothing after a wait runs.
+        Assert.Equal(thenWait ? new[] { "off" } : new[] { "off", "after" }, log);
+    }
+
     [Fact]
     public void Routine_cannot_start_on_an_inactive_object_and_dies_with_a_destroyed_one()
     {

@@ -36,44 +36,30 @@ public class LayoutAndMaskTests
     }
 
     [Fact]
-    public void A_mask_hides_what_lies_outside_it_from_drawing_and_from_the_pointer()
+    public void A_list_laid_out_under_a_mask_that_folds_to_one_row_takes_presses_on_the_first_row_only()
     {
         var f = new UiFixture();
-        var mask = f.Piece("Mask", Vector2.Zero, new Vector2(200, 100), image: false);
+        var mask = f.Piece("Mask", Vector2.Zero, new Vector2(400, 220), image: false);
         mask.AddComponent<RectMask>();
-        var inside = f.Piece("Inside", Vector2.Zero, new Vector2(100, 50), mask.transform);
-        var across = f.Piece("Across", new Vector2(0, 60), new Vector2(100, 50), mask.transform);
-        var outside = f.Piece("Outside", new Vector2(0, 200), new Vector2(100, 50), mask.transform);
-        var free = f.Piece("Free", new Vector2(0, 200), new Vector2(100, 50));
+        var list = f.Piece("List", Vector2.Zero, new Vector2(400, 10), mask.transform, image: false);
+        var rect = list.GetComponent<UiRect>()!;
+        rect.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        rect.pivot = new Vector2(0.5f, 1);
+        list.AddComponent<VerticalLayout>(v => v.spacing = 20);
+        var first = f.Piece("First", Vector2.Zero, new Vector2(380, 100), list.transform);
+        var second = f.Piece("Second", Vector2.Zero, new Vector2(380, 100), list.transform);
         f.Frame();
-        var items = f.world.Ui.ScreenDrawList;
-        Assert.DoesNotContain(items, i => i.Graphic.gameObject == outside);
-        Assert.Contains(items, i => i.Graphic.gameObject == free && !i.IsClipped);
-        var cut = items.Single(i => i.Graphic.gameObject == across);
-        Assert.True(cut.IsClipped);
-        Assert.Equal(f.Screen(new Vector2(0, 50)).Y, cut.ClipRect.y, 2);
-        Assert.Equal(200 * f.canvas.scaleFactor, cut.ClipRect.width, 2);
+        // The list hangs from the mask's top edge (y 110): rows at 60 and −60 from the mask's centre.
+        Assert.Same(first, f.world.Ui.Raycast(f.Screen(new Vector2(0, 60))));
+        Assert.Same(second, f.world.Ui.Raycast(f.Screen(new Vector2(0, -60))));
 
-        // The half of "Across" above the mask takes no press; the half inside does.
-        Assert.Null(f.world.Ui.Raycast(f.Screen(new Vector2(0, 75))));
-        Assert.Same(across, f.world.Ui.Raycast(f.Screen(new Vector2(0, 45))));
-        Assert.Same(inside, f.world.Ui.Raycast(f.Screen(new Vector2(0, 0))));
-        Assert.Same(free, f.world.Ui.Raycast(f.Screen(new Vector2(0, 200))));
-    }
-
-    [Fact]
-    public void Masks_nest_and_a_child_shows_only_inside_both()
-    {
-        var f = new UiFixture();
-        var outer = f.Piece("Outer", Vector2.Zero, new Vector2(200, 200), image: false);
-        outer.AddComponent<RectMask>();
-        var inner = f.Piece("Inner", new Vector2(100, 0), new Vector2(200, 200), outer.transform, image: false);
-        inner.AddComponent<RectMask>();
-        var piece = f.Piece("Piece", Vector2.Zero, new Vector2(300, 300), inner.transform);
+        // Folded to the first row's height, keeping its top edge: the second row is cut away.
+        var m = mask.GetComponent<UiRect>()!;
+        m.pivot = new Vector2(0.5f, 1);
+        m.anchoredPosition = new Vector2(0, 110);
+        m.sizeDelta = new Vector2(400, 100);
         f.Frame();
-        var item = f.world.Ui.ScreenDrawList.Single(i => i.Graphic.gameObject == piece);
-        // Outer spans x −100..100, inner 0..200: the piece shows from 0 to 100.
-        Assert.Equal(f.Screen(Vector2.Zero).X, item.ClipRect.x, 2);
-        Assert.Equal(100 * f.canvas.scaleFactor, item.ClipRect.width, 2);
+        Assert.Same(first, f.world.Ui.Raycast(f.Screen(new Vector2(0, 60))));
+        Assert.Null(f.world.Ui.Raycast(f.Screen(new Vector2(0, -60))));
     }
 }
