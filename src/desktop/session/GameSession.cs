@@ -145,6 +145,7 @@ internal sealed partial class GameSession : IDisposable
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
         Showroom.BayCheckScene.Register(world);
+        Showroom.WorkersCheckScene.Register(world);
         world.Scenes.RegisterExtra(Showroom.MaskCheckScene.Name, Showroom.MaskCheckScene.Build);
         world.Scenes.RegisterExtra(Showroom.ShapeCheckScene.Name, Showroom.ShapeCheckScene.Build);
         world.Scenes.RegisterExtra(Showroom.MinigameShowcaseScene.Name, Showroom.MinigameShowcaseScene.Build);

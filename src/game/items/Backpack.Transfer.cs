@@ -146,11 +146,10 @@ public sealed partial class Backpack
         return Carrier()?.position ?? transform.position;
     }
 
-    // Seam: the worker's kind to fetch and its walking flag come from WorkerAI (itemToCarry, isMoving) with the
-    // worker work. Until then a worker fetches nothing and never stands still.
-    private static ItemType? WorkerItemToCarry() => null;
+    // The worker decides what is fetched and when it stands still; its backpack only follows.
+    private ItemType? WorkerItemToCarry() => worker.IsAlive() ? worker.itemToCarry : null;
 
-    private static bool WorkerIsMoving() => true;
+    private bool WorkerIsMoving() => !worker.IsAlive() || worker.isMoving;
 
     // ---- screen counters ----
 

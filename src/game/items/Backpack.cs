@@ -44,11 +44,8 @@ public sealed partial class Backpack : Behaviour
     public Transform? itemParent;
     /// <summary>Set on the player's backpack.</summary>
     public Player? player;
-    /// <summary>
-    /// Set on a worker's backpack. Seam: becomes the WorkerAI reference when the workers arrive; until then the
-    /// worker branches read <see cref="WorkerItemToCarry"/> and <see cref="WorkerIsMoving"/>.
-    /// </summary>
-    public Behaviour? worker;
+    /// <summary>Set on a worker's backpack: it takes only the worker's kind to fetch and drops while the worker stands still.</summary>
+    public WorkerAI? worker;
     public AudioSource? itemSoundSource;
     public List<AudioClip> pickUpSounds = new();
     public List<AudioClip> dropSounds = new();

@@ -73,8 +73,8 @@ public sealed class LevelSystem : Behaviour
     public bool truckSystemCalled;
     /// <summary>Not used by any operation of the running game.</summary>
     public List<Item> deb = new();
-    /// <summary>Seam: the worker (WorkerAI) whose upgrade panel is open.</summary>
-    public Behaviour? currentWorker;
+    /// <summary>The worker whose upgrade panel is open; cleared when the panel closes.</summary>
+    public Characters.WorkerAI? currentWorker;
     public GameObject? workersUpgradeUI;
     public GameObject? hireUI;
     public GameObject? upgradeUI;
@@ -258,13 +258,28 @@ public sealed class LevelSystem : Behaviour
         workerHouse.gameObject.SendMessage("OnAddedPossibleLevel");
     }
 
-    /// <summary>Shows the worker-upgrade panel. Seam: the hire / upgrade sections follow the worker's hired state once workers arrive.</summary>
-    public void OpenWorkersUpgradeUI() => workersUpgradeUI?.SetActive(true);
+    /// <summary>
+    /// Shows the worker-upgrade panel for <see cref="currentWorker"/>, who stops while it is open: the upgrade section
+    /// for a hired worker, the hire section for one not hired.
+    /// </summary>
+    public void OpenWorkersUpgradeUI()
+    {
+        workersUpgradeUI?.SetActive(true);
+        var w = currentWorker;
+        if (w == null) return;
+        w.stopped = true;
+        if (w.isHired) world.Log.Info("worker is hired");
+        else world.Log.Info("worker is NOT hired");
+        upgradeUI?.SetActive(w.isHired);
+        hireUI?.SetActive(!w.isHired);
+    }
 
-    /// <summary>Hides the worker-upgrade panel and forgets the worker (which resumes work once workers arrive).</summary>
+    /// <summary>Hides the worker-upgrade panel; its worker walks on, hired or not, and is forgotten.</summary>
     public void CloseWorkersUpgradeUI()
     {
         workersUpgradeUI?.SetActive(false);
+        // Every worker the panel stopped goes on: one not hired would otherwise stand frozen for good.
+        if (currentWorker != null) currentWorker.stopped = false;
         currentWorker = null;
     }
 

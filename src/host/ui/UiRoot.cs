@@ -141,6 +141,7 @@ public sealed class UiRoot
         if (!go._activeInHierarchy) return;
         var comps = go._components;
         UiRect? rect = null;
+        VerticalLayout? layout = null;
         bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -152,6 +153,7 @@ public sealed class UiRoot
                     blocks &= g.blocksRaycasts;
                     break;
                 case RectMask m when m.enabled: masks = true; break;
+                case VerticalLayout v when v.enabled: layout = v; break;
                 case Canvas nested when !nested.enabled: return;
             }
         }
@@ -168,6 +170,8 @@ public sealed class UiRoot
             clip = clipped ? Rect2D.Intersect(clip, own) : own;
             clipped = true;
         }
+        // A layout places the children before they are walked.
+        layout?.Arrange();
         var t = go.transform;
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, clipped, clip, into);
     }

@@ -80,8 +80,7 @@ public static class Hangar2Balance
         }),
     };
 
-    // The quest line in the order of the hangar's plan. The worker and research quests keep their places in the
-    // plan but wait for the workers and research to exist: a quest nothing can report would stop the line.
+    // The quest line in the order of the hangar's plan.
     public const string ClosingQuest = "Take off for the rocket base";
     public static readonly (string name, int maxProgess)[] QuestLine =
     {
@@ -91,20 +90,43 @@ public static class Hangar2Balance
         ("Repair a plane", 1),
         ("Upgrade iron drill", 1),
         ("Buy second repair zone", 1),
-        // "Hire a worker", "Hire a scientist" come here with the workers.
+        ("Hire a worker", 1),
+        ("Hire a scientist", 1),
         ("Build copper drill", 1),
         ("Build wire press", 1),
-        // "Research drill upgrade" comes here with research.
+        ("Research drill upgrade", 1),
         ("Buy third repair zone", 1),
         ("Repair plane in third repair zone", 1),
         ("Upgrade gear press", 1),
         ("Upgrade iron drill to level 3", 1),
         ("Open gate", 1),
         ("Buy fourth repair zone", 1),
-        // "Upgrade first worker to level 5" comes here with the workers.
+        ("Upgrade first worker to level 5", 1),
         ("Buy fifth repair zone", 1),
-        // "Research workers house upgrade" comes here with research.
+        ("Research workers house upgrade", 1),
         ("Buy sixth repair zone", 1),
         (ClosingQuest, 1),
     };
+}
+
+/// <summary>Hangar 2's staff: hiring prices and levels, the worker house's workers, research.</summary>
+public static class Hangar2StaffBalance
+{
+    // Hiring zones: a courier costs its hire price; each backpack level above 1 raises both upgrade prices.
+    public const int HireCost = 150;
+    public const int HireCostStep = 60;
+    public const int UpgradeCost = 50;
+    public const int UpgradeCostIncrement = 25;
+    /// <summary>Coins for one more field at a hiring zone (one per bay bought).</summary>
+    public const int FieldPrice = 300;
+    public const float WorkerSpeed = 3f;
+    /// <summary>Each speed level walks this share faster than the one before.</summary>
+    public const float WorkerSpeedIncrement = 0.15f;
+    public const int WorkerStack = 4;
+    public const int WorkerStackIncrement = 2;
+
+    // Research: the copper drill, the iron drill's second level, the worker house's second level.
+    public static readonly (ItemType, int)[] CopperDrillResearch = { (ItemType.Iron, 20), (ItemType.Cog, 10) };
+    public static readonly (ItemType, int)[] DrillResearch = { (ItemType.Cog, 20), (ItemType.Copper, 15) };
+    public static readonly (ItemType, int)[] HouseResearch = { (ItemType.CopperCog, 15), (ItemType.Cog, 15) };
 }

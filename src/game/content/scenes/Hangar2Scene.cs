@@ -27,7 +27,7 @@ public static class Hangar2Scene
 
     /// <summary>Where the player starts, on the beach in front of the west hall.</summary>
     public static readonly Vector3 PlayerStartPosition = new(-19f, 0, -23f);
-    public static readonly Vector3 WorkersHousePosition = new(-31f, Hangar2Building.FloorTop, -2f);
+    public static readonly Vector3 WorkersHousePosition = Hangar2Staff.HousePosition;
     public static readonly Vector3 EastGatePatch = new(-2.5f, Hangar2Building.FloorTop, Hangar2Building.GateZ);
     public static readonly Vector3 FakeGatePatch = new(-31.4f, Hangar2Building.FloorTop, Hangar2Building.FakeGateZ);
     public static readonly Vector3 ExitPatch = new(31.2f, Hangar2Building.FloorTop, Hangar2Building.ExitZ);
@@ -72,6 +72,9 @@ public static class Hangar2Scene
         };
         hub.stashZones = piles.ToList();
         hub.itemGrabSpots = piles.Select((p, i) => p == null ? null : GrabSpot(world, "GrabSpot" + i, p)).ToList();
+        Hangar2Staff.Build(world, ui, hub, bays, works);
+        // Once everything solid stands: the workers walk round it.
+        Hangar2Navigation.Build(world, hub.repairStations);
         // Last, so its first frame comes after the gates have shown or hidden their barriers.
         world.CreateObject("NavigationWarmUp").With<NavigationWarmUp>(n =>
         {
@@ -142,7 +145,13 @@ public static class Hangar2Scene
             ["Repair a plane"] = Bay(0),
             ["Upgrade iron drill"] = Hangar2Production.DrillPosition,
             ["Buy second repair zone"] = Bay(1),
-            ["Build copper drill"] = Hangar2Production.CopperDrillPosition,
+            ["Hire a worker"] = Hangar2Staff.Box01Position + HiringZones.MenuPadOffset,
+            ["Hire a scientist"] = Hangar2Staff.HousePosition + WorkerHouses.PorchOffset,
+            // The copper drill is researched at the station.
+            ["Build copper drill"] = Hangar2Staff.ResearchPosition,
+            ["Research drill upgrade"] = Hangar2Staff.ResearchPosition,
+            ["Upgrade first worker to level 5"] = Hangar2Staff.Box01Position + HiringZones.MenuPadOffset,
+            ["Research workers house upgrade"] = Hangar2Staff.ResearchPosition,
             ["Build wire press"] = Hangar2Production.WirePressPosition,
             ["Buy third repair zone"] = Bay(2),
             ["Repair plane in third repair zone"] = Bay(2),
@@ -161,7 +170,10 @@ public static class Hangar2Scene
         }).ToList();
     }
 
-    /// <summary>Where a worker stands to take from a pile: just in front of it.</summary>
+    /// <summary>
+    /// Where a worker stands to take from a pile: just in front of it, near enough that its reach takes in the pile
+    /// and no zone beside it.
+    /// </summary>
     internal static Transform GrabSpot(World world, string name, StashZone pile) =>
-        world.Place(name, pile.transform.position + new Vector3(0, 0, -1.6f)).transform;
+        world.Place(name, pile.transform.position + new Vector3(0, 0, -1.3f)).transform;
 }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using IslandHangar.Content.Scenes;
+using IslandHangar.Flow;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Input;
+using IslandHangar.Host.Storage;
+using IslandHangar.Items;
+
+namespace IslandHangar.Bench.Game;
+
+/// <summary>
+/// Hangar 2 as its benchmarks play it: opened headless from a given store, about 3,000 items in play (six extra piles
+/// of 495 ingots on the beach), the player set down in the aisle in front of the bays and walking a square there (a
+/// quarter every second), and, when asked, every bay's zone filled as soon as it opens with its coins taken away
+/// before the pile overflows, so all six repair without pause and the item count stays put.
+/// </summary>
+internal sealed class Hangar2Bench
+{
+    private const int PileCount = 6;
+    private const int PerPile = 495;
+
+    public readonly World world;
+    public readonly LevelSystem hub;
+    private readonly ScriptedInput _input = new();
+    private int _frame;
+
+    public Hangar2Bench(MemorySettingsStore store)
+    {
+        LevelSystem.instance = null;
+        world = new World(new WorldOptions { Seed = 1, Store = store, Input = _input });
+        world.Input.ScreenSize = new Vector2(1920, 1080);
+        GameSetup.RegisterScenes(world);
+        world.Scenes.LoadScene(Hangar2Scene.BuildIndex);
+        world.Step(1 / 60f);
+        hub = LevelSystem.instance!;
+        var ingot = hub.itemPrefabs[1];
+        for (int p = 0; p < PileCount; p++)
+            Zones.Pile(world, "BenchPile" + p, new Vector3(-30f + p * 12f, 0, -30f), "PILE", ingot, PerPile + 5, PerPile,
+                new Vector3(10, 5, 10), new Vector3(0.45f, 0.13f, 0.25f));
+        world.Step(1 / 60f);
+        hub.player!.transform.position = new Vector3(-10, Hangar2Building.FloorTop, -1);
+    }
+
+    /// <summary>Frames stepped so far.</summary>
+    public int frame => _frame;
+
+    /// <summary>One frame: the player's walk, the forced repairs when <paramref name="repairing"/>.</summary>
+    public void Step(bool repairing)
+    {
+        _input.ReleaseAll();
+        _input.Hold((_frame / 60 % 4) switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A });
+        if (repairing)
+            foreach (var s in hub.repairStations)
+            {
+                if (s.dz!.enabled && !s.isDeparting && !s.dz.allConditionsComplete)
+                {
+                    foreach (var c in s.dz.conditions) c.count = c.countNeeded;
+                    s.dz.SaveConditions();
+                }
+                var pile = s.rewardStashZone!;
+                if (pile.currentStashCount >= 30)
+                    foreach (var coin in pile.items)
+                        if (coin.IsAlive()) world.Destroy(coin.gameObject);
+            }
+        world.Step(1 / 60f);
+        _frame++;
+    }
+
+    /// <summary>Repairs done at every station so far.</summary>
+    public int Repairs() => hub.repairStations.Sum(s => s.level);
+}
