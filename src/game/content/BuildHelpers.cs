@@ -90,7 +90,10 @@ public static class BuildHelpers
     }
 }
 
-/// <summary>Physics layers the scenes use. The player's ground test looks at <see cref="Default"/> and <see cref="Ground"/>.</summary>
+/// <summary>
+/// Physics layers the scenes use. The player's ground test looks at <see cref="Default"/> and <see cref="Ground"/>;
+/// footsteps tell <see cref="Sand"/> and <see cref="Grass"/> from everything else (stone).
+/// </summary>
 public static class Layers
 {
     /// <summary>Walls, props and anything solid that is not floor.</summary>
@@ -105,4 +108,8 @@ public static class Layers
     public const int DropZones = 7;
     /// <summary>The player character.</summary>
     public const int Player = 8;
+    /// <summary>The beach's sand skin (its own footsteps); the ground box under it stays on <see cref="Ground"/>.</summary>
+    public const int Sand = 16;
+    /// <summary>Lawns (their own footsteps), standing on the sand.</summary>
+    public const int Grass = 17;
 }

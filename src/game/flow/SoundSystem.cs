@@ -28,6 +28,14 @@ public sealed class SoundSystem : Behaviour
 
     protected override void OnFirstFrame() => instance = this;
 
+    /// <summary>Gives every source of every group its volume: the group's share of the master volume.</summary>
+    public void UpdateVolumes()
+    {
+        foreach (var group in sounds)
+            foreach (var source in group.sources)
+                if (source.IsAlive()) source.volume = group.relVolume / 100f * (maxVolume / 100f);
+    }
+
     /// <summary>The first group of that name, or none.</summary>
     public Sound? Find(string groupName)
     {

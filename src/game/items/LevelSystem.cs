@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using IslandHangar.Buildings;
+using IslandHangar.Characters;
 using IslandHangar.Flow;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Cameras;
@@ -233,13 +234,19 @@ public sealed class LevelSystem : Behaviour
     // ---- seams of later work ----
 
     /// <summary>
-    /// Makes the player walk on its own to <paramref name="destination"/>. Seam: calls ActivatePlayerAI on the
-    /// player's auto-walk behaviour when the auto-walk arrives.
+    /// Makes the player walk on its own to <paramref name="destination"/> (then hand control back, or vanish when
+    /// <paramref name="destroyWhenReached"/>), through the auto-walk behaviour on the player or its children.
     /// </summary>
     public void ControlPlayer(Vector3 destination, bool destroyWhenReached)
     {
-        _ = destination;
-        _ = destroyWhenReached;
+        if (!player.IsAlive()) return;
+        var walker = player.GetComponentInChildren<PlayerAI>();
+        if (walker == null)
+        {
+            world.Log.Warning("The player has no auto-walk to walk it to " + destination);
+            return;
+        }
+        walker.ActivatePlayerAI(destination, destroyWhenReached);
     }
 
     /// <summary>Unlocks the worker house's first level: its build-level key becomes at least 1, and the build is told.</summary>

@@ -17,7 +17,14 @@ public sealed class FollowHubPlayer : Behaviour
     {
         var cam = GetComponent<VirtualCamera>();
         var hub = LevelSystem.instance;
-        if (cam == null || !hub.IsAlive() || !hub.player.IsAlive()) return;
+        if (cam == null) return;
+        if (!hub.IsAlive() || !hub.player.IsAlive())
+        {
+            // The player has gone (on board the plane): stay where it was rather than hold on to it.
+            if (cam.follow != null && !cam.follow.IsAlive()) cam.follow = null;
+            if (cam.lookAt != null && !cam.lookAt.IsAlive()) cam.lookAt = null;
+            return;
+        }
         var target = hub.player.transform;
         if (cam.follow != target) cam.follow = target;
         if (lookAtPlayer && cam.lookAt != target) cam.lookAt = target;

@@ -61,6 +61,7 @@ public static class Hangar1Scene
         var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition);
         rig.AddObjectiveCamera(hub.cameras);
         BuildGoods(world, ui, items, hub);
+        NavAreas.ObstaclesFromSolids(world);
         yield return 1f;
     }
 

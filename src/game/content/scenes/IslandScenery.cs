@@ -34,11 +34,35 @@ public static class IslandScenery
         world.Place("Shallows", new Vector3(0, -0.55f, 0), t).Look(Primitives.Cylinder(IslandRadius + 4, 0.2f, 32), new Material("Shallows", Palette.Shallows), shadow: false);
         world.Place("WetSand", new Vector3(0, -0.35f, 0), t).Look(Primitives.Cylinder(IslandRadius + 1, 0.4f, 32), new Material("WetSand", Palette.WetSand), shadow: false);
         world.Place("Sand", new Vector3(0, -0.5f, 0), t).Look(Primitives.Cylinder(IslandRadius, 1f, 32), new Material("Sand", Palette.Sand), shadow: false);
-        // The walkable ground: one box whose top is y = 0.
-        world.Place("Ground", new Vector3(0, -0.5f, 0), t).OnLayer(Layers.Ground).Box(new Vector3(2 * IslandRadius + 6, 1, 2 * IslandRadius + 6));
+        // The walkable ground: a thin skin of sand whose top is y = 0, on the sand layer so footsteps know it, over
+        // a box on the ground layer just beneath, which the player's ground test finds.
+        float across = 2 * IslandRadius + 6;
+        world.Place("SandSurface", new Vector3(0, -SandSkin / 2, 0), t).OnLayer(Layers.Sand).Box(new Vector3(across, SandSkin, across));
+        world.Place("Ground", new Vector3(0, -SandSkin - 0.5f, 0), t).OnLayer(Layers.Ground).Box(new Vector3(across, 1, across));
+        BuildGrass(world, t);
+        NavAreas.Island(world, t, FenceApothem - 0.5f);
         BuildFence(world, t);
         BuildPalms(world, t);
         BuildRocks(world, t);
+    }
+
+    /// <summary>Thickness of the sand skin over the ground box.</summary>
+    public const float SandSkin = 0.05f;
+
+    /// <summary>Lawns by the palms on both sides of the hangar: centre (x, z) and radius.</summary>
+    public static readonly (float x, float z, float r)[] Lawns = { (-14.5f, 4.5f, 2.6f), (14.8f, 4f, 2.4f) };
+
+    private static void BuildGrass(World world, Transform parent)
+    {
+        var grass = new Material("Grass", Palette.PalmLight);
+        foreach (var (x, z, r) in Lawns)
+        {
+            // The lawn stands a finger's width above the sand; its box (inside the disc) is the grass layer's ground.
+            world.Place("Lawn", new Vector3(x, 0.01f, z), parent)
+                .OnLayer(Layers.Grass)
+                .Look(Primitives.Cylinder(r, 0.02f, 20), grass, shadow: false)
+                .Box(new Vector3(r * 1.4f, 0.02f, r * 1.4f));
+        }
     }
 
     private static void BuildFence(World world, Transform parent)

@@ -1,10 +1,12 @@
 using System.Numerics;
 using IslandHangar.Characters;
+using IslandHangar.Content.Audio;
 using IslandHangar.Content.Balance;
 using IslandHangar.Content.Models;
 using IslandHangar.Host.Animation;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Navigation;
 using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
 using IslandHangar.Host.UI;
@@ -53,6 +55,24 @@ public static class PlayerTemplate
         visual.Child("LegL", new Vector3(-0.12f, 0.74f, 0)).Look(CharacterModels.Leg, body);
         visual.Child("LegR", new Vector3(0.12f, 0.74f, 0)).Look(CharacterModels.Leg, body);
         visual.With<Animator>(out var animator, a => a.controller = WalkController());
+        visual.With<WalkSensor>(w => w.body = root.transform);
+        // The feet, and the ground probe between them a little above the soles.
+        var footLeft = visual.Child("FootL", new Vector3(-0.12f, 0.02f, 0.04f));
+        var footRight = visual.Child("FootR", new Vector3(0.12f, 0.02f, 0.04f));
+        var probe = visual.Child("GroundProbe", new Vector3(0, 0.4f, 0));
+        var (stone, sand, grass) = FootstepSounds.Clips();
+        visual.With<AudioSource>(a => a.playOnAwake = false);
+        visual.With<Footsteps>(f =>
+        {
+            f.stoneClips = stone;
+            f.sandClips = sand;
+            f.grasClips = grass;
+            f.checkForGround = probe;
+            f.displayFootDust = true;
+            f.footDust = DustTemplate.Create(world);
+            f.footLeft = footLeft;
+            f.footRight = footRight;
+        });
 
         // Carried columns stand on the backpack's base and grow backward, away from the body.
         var itemParent = root.Child("ItemParent", new Vector3(0, 0.9f, -0.42f));
@@ -105,19 +125,57 @@ public static class PlayerTemplate
             p.visual3D = animator;
             p.stableForward = wiring.stableForward;
         });
+        // Off during play: the tutorial plane's auto-walk switches it on and the controls off.
+        root.With<NavMeshAgent>(out var agent, a =>
+        {
+            a.speed = PlayerAI.WalkSpeed;
+            a.acceleration = 10;
+            a.angularSpeed = 540;
+            a.stoppingDistance = 0.3f;
+            a.radius = 0.35f;
+        });
+        agent.enabled = false;
+        root.With<PlayerAI>(ai => ai.visual3D = animator);
         player.backpack = backpack;
         backpack.player = player;
         return root;
     }
 
-    /// <summary>One looping state whose pose is computed from "Speed": legs and arms swing, the hips bob.</summary>
+    /// <summary>
+    /// "Idle" (the character breathes) and the looping "Walk" whose pose is computed from "Speed": legs and arms
+    /// swing, the hips bob, and each foot's touch-down sends "StepLeft" / "StepRight" to the footsteps. The
+    /// character walks while "Walking" holds (its <see cref="WalkSensor"/> sees it move), so steps sound only then.
+    /// </summary>
     public static AnimatorController WalkController()
     {
-        var clip = new AnimationClip("Walk", StrideLength, loop: true) { driver = PoseWalk };
+        var idle = new AnimationClip("Idle", StrideLength * 4, loop: true) { driver = PoseIdle };
+        var walk = new AnimationClip("Walk", StrideLength, loop: true) { driver = PoseWalk }
+            .AddEvent(StrideLength * 0.25f, "StepLeft")
+            .AddEvent(StrideLength * 0.75f, "StepRight");
         var controller = new AnimatorController("Player");
         controller.AddFloat("Speed");
-        controller.AddState("Walk", clip);
+        controller.AddBool("Walking");
+        controller.AddState("Idle", idle);
+        controller.AddState("Walk", walk);
+        controller.AddTransition("Idle", "Walk").When("Walking", AnimatorConditionMode.True);
+        controller.AddTransition("Walk", "Idle").When("Walking", AnimatorConditionMode.False);
         return controller;
+    }
+
+    private static void PoseIdle(Transform root, float time, Animator animator)
+    {
+        _ = animator;
+        float phase = time / (StrideLength * 4) * 2 * MathF.PI;
+        var hips = root.Find("Hips");
+        if (hips != null)
+        {
+            hips.localPosition = new Vector3(0, 0.74f + MathF.Sin(phase) * 0.008f, 0);
+            hips.localRotation = Quaternion.Identity;
+            SetSwing(hips.Find("ArmL"), MathF.Sin(phase) * 2f);
+            SetSwing(hips.Find("ArmR"), -MathF.Sin(phase) * 2f);
+        }
+        SetSwing(root.Find("LegL"), 0);
+        SetSwing(root.Find("LegR"), 0);
     }
 
     private static void PoseWalk(Transform root, float time, Animator animator)
