@@ -11,8 +11,9 @@ namespace IslandHangar.Content.Scenes;
 
 /// <summary>
 /// Hangar 1, the tutorial island (build index 1): eight iron ingots in the sand, the iron drill's site and the gear
-/// press's site, an iron and a coin dropping zone and the debug money pad. The quest line leads from the ingots to
-/// the drill and the press; the tutorial plane extends it later: the hub's lists already have their slots.
+/// press's site in the side bays, and in the centre bay the tutorial plane with its platform, whose broken parts the
+/// parts truck brings along the beach. The quest line leads from the ingots to the drill, the press, the plane's
+/// repair (with the gear minigame) and its take-off; an end window then offers the next hangar.
 /// </summary>
 public static class Hangar1Scene
 {
@@ -21,9 +22,6 @@ public static class Hangar1Scene
 
     /// <summary>Where the player starts, on the beach south of the hangar.</summary>
     public static readonly Vector3 PlayerStartPosition = new(0, 0, -8);
-    public static readonly Vector3 IronZonePosition = new(-2f, HangarBuilding.FloorTop, 11.3f);
-    public static readonly Vector3 MoneyZonePosition = new(0f, HangarBuilding.FloorTop, 6f);
-    public static readonly Vector3 MoneyPadPosition = new(7f, 0, -6.5f);
     public static readonly Vector3 WorkersHousePosition = new(-9f, HangarBuilding.FloorTop, 13f);
 
     public static IEnumerable<float> Build(World world)
@@ -58,9 +56,18 @@ public static class Hangar1Scene
         world.CreateObject("Steering").With<SteeringSwitch>(s => s.joystick = ui.joystick);
         yield return 0.7f;
 
+        // The plane and the truck come before the hub, which looks for the truck manager as it is created.
+        var plane = TutorialPlaneSite.Build(world, PartsTruck.ContainerSpot, PartsTruck.UnloadPoints());
+        PartsTruck.Build(world, plane);
+        var gears = GearBoard.Build(world);
+        yield return 0.85f;
+
         var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition);
         rig.AddObjectiveCamera(hub.cameras);
+        hub.minigameObjects = new List<GameObject> { gears.gameObject };
+        PartsTruck.Controls(world, ui, hub);
         BuildGoods(world, ui, items, hub);
+        TutorialEnd.Build(world, plane.holder);
         NavAreas.ObstaclesFromSolids(world);
         yield return 1f;
     }
@@ -77,9 +84,6 @@ public static class Hangar1Scene
         }
 
         Hangar1Production.Build(world, ui, items, hub);
-        Zones.DropZone(world, "IronZone", IronZonePosition, ZoneDisplay.ProgressBar, Palette.ZoneIron, (ItemType.Iron, B.IronZoneNeed));
-        Zones.DropZone(world, "MoneyZone", MoneyZonePosition, ZoneDisplay.ShowItems, Palette.ZoneMoney, (ItemType.Money, B.MoneyZoneNeed));
-        Zones.MoneyPad(world, MoneyPadPosition, B.DebugMoney);
 
         // Parallel to itemPrefabs: money, iron, cog, copper, copper cog, circuit. Copper, its parts and circuits
         // come in the later hangars; the reward pile comes with the repair stations.
