@@ -1,0 +1,45 @@
+using IslandHangar.Content.Balance;
+using IslandHangar.Content.Scenes;
+using IslandHangar.Host.Logging;
+using IslandHangar.Tests.Scenarios;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace IslandHangar.Tests.Autoplay;
+
+public class AutoplayTests : IDisposable
+{
+    private readonly ITestOutputHelper output;
+    public AutoplayTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose()
+    {
+        HangarWorld.ResetHubs();
+        GC.SuppressFinalize(this);
+    }
+
+    private const double TenMinutes = 600;
+
+    [Fact]
+    public void The_built_in_player_finishes_hangar_1_from_a_fresh_store_in_under_ten_game_minutes_and_again_the_same_way()
+    {
+        var first = new AutoplayRun(seed: 1);
+        first.Play(TenMinutes);
+        foreach (var q in first.player.Completed) output.WriteLine(q.ToString());
+        Assert.True(first.player.Finished, first.player.StuckReport());
+        Assert.True(first.world.Time.time < TenMinutes);
+
+        // Every quest of the line up to the closing one, in order.
+        var line = Hangar1Balance.QuestLine.Select(q => q.name).Where(n => n != Hangar1Balance.ClosingQuest);
+        Assert.Equal(line, first.player.Completed.Select(q => q.name));
+        Assert.DoesNotContain(first.log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(Hangar1Scene.Name, first.world.Scenes.ActiveSceneName);
+
+        HangarWorld.ResetHubs();
+        var second = new AutoplayRun(seed: 1);
+        second.Play(TenMinutes);
+        Assert.Equal(first.frames, second.frames);
+        Assert.Equal(first.player.Completed, second.player.Completed);
+        Assert.Equal(first.store.Dump(), second.store.Dump());
+    }
+}
