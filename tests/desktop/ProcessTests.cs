@@ -38,6 +38,29 @@ public class ProcessTests
         Assert.True(File.Exists(Path.Combine(dir, "log.txt")), "no log file in the data folder");
     }
 
+    [Fact]
+    public void Headless_autoplay_plays_hangar_1_to_its_end_window_prints_each_quest_and_exits_0()
+    {
+        string dir = GameProcess.TempFolder();
+        var r = GameProcess.Run(["--headless", "--autoplay", "--seed", "1", "--dump-store", "--data-dir", dir], withoutDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stdout} {r.Stderr}");
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var quests = lines.Where(l => l.StartsWith("quest ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(5, quests.Count);
+        Assert.StartsWith("quest \"Collect Iron\" done at ", quests[0]);
+        Assert.StartsWith("quest \"Leave the island\" done at ", quests[^1]);
+        Assert.Contains("autoplay: hangar 1 finished, the end window is up", lines);
+        Assert.Contains("Leave the island=1", lines);
+    }
+
+    [Fact]
+    public void Headless_autoplay_cut_short_by_a_limit_is_no_failure()
+    {
+        var r = GameProcess.Run(["--headless", "--autoplay", "--seconds", "5", "--data-dir", GameProcess.TempFolder()], withoutDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stdout} {r.Stderr}");
+        Assert.Contains("autoplay: stopped before the end: quest ", r.Stdout);
+    }
+
     [Theory]
     [InlineData("--size banana", "banana")]
     [InlineData("--frames -1", "-1")]

@@ -69,8 +69,10 @@ public sealed partial class AutoPlayer
 
     /// <summary>Where the player is stuck, in one line.</summary>
     public string StuckReport() =>
-        "stuck: no quest has moved for " + SinceProgress.ToString("0", CultureInfo.InvariantCulture) + " s; quest \"" +
-        view.CurrentQuest + "\"; " + Status + "; player at " + Where(view.PlayerPosition);
+        "stuck: no quest has moved for " + SinceProgress.ToString("0", CultureInfo.InvariantCulture) + " s; " + Whereabouts();
+
+    /// <summary>The current quest, what the player is doing and where it is.</summary>
+    public string Whereabouts() => "quest \"" + view.CurrentQuest + "\"; " + Status + "; player at " + Where(view.PlayerPosition);
 
     /// <summary>Decides this frame's input from the state the last frame left.</summary>
     internal void Think()

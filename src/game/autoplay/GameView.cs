@@ -16,8 +16,25 @@ namespace IslandHangar.Autoplay;
 internal sealed class GameView
 {
     private readonly World world;
+    // What stays put for a scene's life is looked up once per scene (a search walks every object).
+    private LevelSystem? cachedFor;
+    private GearMinigameManager[] boards = Array.Empty<GearMinigameManager>();
+    private TutorialEnd[] ends = Array.Empty<TutorialEnd>();
+    private Build[] builds = Array.Empty<Build>();
+    private DroppingZone[] platforms = Array.Empty<DroppingZone>();
 
     public GameView(World world) => this.world = world;
+
+    private void Refresh()
+    {
+        var hub = Hub;
+        if (hub == cachedFor) return;
+        cachedFor = hub;
+        boards = world.FindObjectsOfType<GearMinigameManager>(includeInactive: true).ToArray();
+        ends = world.FindObjectsOfType<TutorialEnd>(includeInactive: true).ToArray();
+        builds = world.FindObjectsOfType<Build>(includeInactive: true).ToArray();
+        platforms = world.FindObjectsOfType<DroppingZone>(includeInactive: true).Where(z => z.isPlanePlatform).ToArray();
+    }
 
     public LevelSystem? Hub => LevelSystem.instance.IsAlive() ? LevelSystem.instance : null;
     public QuestSystem? Quests => QuestSystem.instance.IsAlive() ? QuestSystem.instance : null;
@@ -70,8 +87,10 @@ internal sealed class GameView
     /// <summary>The site zone of the structure saved as <paramref name="savingKey"/>, while it is still to be built.</summary>
     public DroppingZone? SiteZone(string savingKey)
     {
-        foreach (var b in world.FindObjectsOfType<Build>())
+        Refresh();
+        foreach (var b in builds)
         {
+            if (!b.IsAlive()) continue;
             if (b.savingKey != savingKey || b.level > 0) continue;
             var zone = b.GetComponent<DroppingZone>();
             if (zone != null && zone.isActiveAndEnabled) return zone;
@@ -80,8 +99,13 @@ internal sealed class GameView
     }
 
     /// <summary>The tutorial plane's platform zone, once switched on.</summary>
-    public DroppingZone? Platform() =>
-        world.FindObjectsOfType<DroppingZone>().FirstOrDefault(z => z.isPlanePlatform && z.isActiveAndEnabled);
+    public DroppingZone? Platform()
+    {
+        Refresh();
+        foreach (var z in platforms)
+            if (z.IsAlive() && z.isActiveAndEnabled) return z;
+        return null;
+    }
 
     /// <summary>The pile of a kind (from the hub's parallel lists), if the scene has one.</summary>
     public StashZone? Pile(ItemType kind)
@@ -121,8 +145,13 @@ internal sealed class GameView
     }
 
     /// <summary>The open gear board, if any.</summary>
-    public GearMinigameManager? OpenBoard() =>
-        world.FindObjectsOfType<GearMinigameManager>().FirstOrDefault(b => b.isActiveAndEnabled);
+    public GearMinigameManager? OpenBoard()
+    {
+        Refresh();
+        foreach (var b in boards)
+            if (b.IsAlive() && b.isActiveAndEnabled) return b;
+        return null;
+    }
 
     /// <summary>The hub's call-truck button while it shows.</summary>
     public Button? TruckButton()
@@ -137,7 +166,13 @@ internal sealed class GameView
     public bool TruckCalled => Hub?.truckSystemCalled == true;
 
     /// <summary>The end window, once up.</summary>
-    public TutorialEnd? EndWindow() => world.FindObjectsOfType<TutorialEnd>().FirstOrDefault(e => e.isShown);
+    public TutorialEnd? EndWindow()
+    {
+        Refresh();
+        foreach (var e in ends)
+            if (e.IsAlive() && e.isShown) return e;
+        return null;
+    }
 
     /// <summary>Where a screen piece's centre is on the screen (pixels, top-left origin).</summary>
     public static Vector2 ScreenCentre(GameObject piece) => piece.GetComponent<UiRect>()?.screenRect.center ?? Vector2.Zero;
