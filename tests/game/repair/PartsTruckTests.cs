@@ -91,6 +91,27 @@ public class PartsTruckTests : IDisposable
     }
 
     [Fact]
+    public void A_part_repaired_before_the_truck_unloads_stays_on_the_plane_and_the_other_is_set_down()
+    {
+        var h = Hangar();
+        var hub = LevelSystem.instance!;
+        var plane = h.world.FindObjectOfType<PlaneMain>()!;
+        var parts = plane.randomNumbers.Select(n => plane.breakables[n]).ToList();
+        hub.TruckSystem();
+        var tm = hub.tmScript!;
+        h.runner.RunSeconds(1);
+        // Its share delivered while the truck is still on the road: the part flies home from the bed.
+        parts[0].gameObject.SendMessage("OnAllConditionsComplete");
+        RunToRest(h, tm, tm.Truck!, "the truck to stop");
+        h.runner.RunSeconds(4);
+
+        Assert.True(Vector3.Distance(parts[0].transform.position, parts[0].originalPosition!.transform.position) < 0.01f,
+            $"{parts[0].name} at {parts[0].transform.position}");
+        Assert.True(Vector3.Distance(parts[1].transform.position, TutorialPlaneSite.RestPositions[1]) < 0.6f,
+            $"{parts[1].name} at {parts[1].transform.position}");
+    }
+
+    [Fact]
     public void Repaired_parts_stay_on_the_plane_while_the_truck_stands_at_its_stops()
     {
         var h = Hangar();

@@ -102,12 +102,22 @@ public class TutorialPlaneTests : IDisposable
         f.Seconds(0.2f);
         var parts = f.Chosen();
         var platform = f.site.platform;
-        platform.conditions[0].count = platform.conditions[0].countNeeded;
+        // What the player handed over lies on the platform.
+        Item Lying(ItemType kind) => f.world.Place(kind + "Item", platform.transform.position).With<Item>(i => i.itemType = kind).GetComponent<Item>()!;
+        int ironNeed = platform.conditions[0].countNeeded;
+        var iron = Enumerable.Range(0, ironNeed).Select(_ => Lying(ItemType.Iron)).ToList();
+        var cogs = Enumerable.Range(0, 2).Select(_ => Lying(ItemType.Cog)).ToList();
+        platform.items.AddRange(iron.Concat(cogs));
+        platform.conditions[0].count = ironNeed;
         platform.Refresh();
         f.Frames(1);
         Assert.True(parts[0].isRepaired);
         Assert.False(parts[1].isRepaired);
         Assert.False(f.plane.allIsRepaired);
+        // The iron went into the part; the cogs wait for the other one.
+        Assert.All(iron, i => Assert.False(i.IsAlive()));
+        Assert.All(cogs, i => Assert.True(i.IsAlive()));
+        Assert.Equal(cogs, platform.items);
         f.Seconds(3);
         Assert.True(Vector3.Distance(parts[0].transform.position, parts[0].originalPosition!.transform.position) < 0.01f);
 
@@ -235,6 +245,7 @@ public class TutorialPlaneTests : IDisposable
         var mover = f.world.CreateObject("Mover").AddComponent<ManagerTest>(m => m.ps = f.plane);
         // Parts 4 and 3, but only two ground spots: the part's number is no spot's index.
         f.plane.randomNumbers = new List<int> { 4, 3 };
+        f.plane.breakables[4].isRepaired = f.plane.breakables[3].isRepaired = false;
         var spots = new List<GameObject> { f.world.Place("S0", new Vector3(-2, 0, 2)), f.world.Place("S1", new Vector3(2, 0, 2)) };
         mover.DoScript(spots);
         f.Seconds(3);

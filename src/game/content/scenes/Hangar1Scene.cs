@@ -59,6 +59,8 @@ public static class Hangar1Scene
         // The plane and the truck come before the hub, which looks for the truck manager as it is created.
         var plane = TutorialPlaneSite.Build(world, PartsTruck.ContainerSpot, PartsTruck.UnloadPoints());
         PartsTruck.Build(world, plane);
+        // Once the player has boarded, the camera goes with the plane as it takes off.
+        rig.follow.GetComponent<FollowHubPlayer>()!.whenPlayerGone = plane.plane.transform;
         var gears = GearBoard.Build(world);
         yield return 0.85f;
 

@@ -21,7 +21,7 @@ namespace IslandHangar.Content.Scenes;
 public static class PartsTruck
 {
     /// <summary>The road's line (z) and its three points along it (x): summoned, first stop, last stop.</summary>
-    public const float RoadZ = -2.5f, SummonX = 16.5f, FirstStopX = -1f, LastStopX = -12f;
+    public const float RoadZ = -1.9f, SummonX = 16.5f, FirstStopX = -1f, LastStopX = -11.5f;
     /// <summary>Where the bed's slots are on the truck (local), slot by slot.</summary>
     public static readonly Vector3[] BedSlots = { new(0.1f, T.BedTop + 0.18f, -0.4f), new(0.1f, T.BedTop + 0.18f, -1.75f) };
 

@@ -6,7 +6,7 @@ namespace IslandHangar.Content.Scenes;
 
 /// <summary>
 /// On the tutorial plane's platform zone: part by part, as the condition a chosen part lent the platform is met, the
-/// items delivered for it go into the part, the part is repaired (it flies back onto the plane) and the plane checks
+/// items delivered for it (lying on the platform) go into the part, the part is repaired (it flies back onto the plane) and the plane checks
 /// whether it is whole again. This is the scene's wiring between the platform, the parts and the plane.
 /// </summary>
 public sealed class PlatformRepairs : Behaviour
@@ -35,16 +35,19 @@ public sealed class PlatformRepairs : Behaviour
         }
     }
 
-    // The items that flew onto the part for this condition are built into it.
+    // What was delivered for this condition is built into the part: that many items of its kind leave the platform.
     private void UseItems(DroppingZone zone, UpgradeCondition condition)
     {
-        var into = condition.itemDestination;
-        if (into == null) return;
-        for (int i = zone.items.Count - 1; i >= 0; i--)
+        int left = condition.countNeeded;
+        for (int i = zone.items.Count - 1; i >= 0 && left > 0; i--)
         {
             var item = zone.items[i];
-            if (item.IsAlive() && item.transform.parent != into) continue;
-            if (item.IsAlive()) world.Destroy(item.gameObject);
+            if (item.IsAlive() && item.itemType != condition.itemType) continue;
+            if (item.IsAlive())
+            {
+                world.Destroy(item.gameObject);
+                left--;
+            }
             zone.items.RemoveAt(i);
         }
     }

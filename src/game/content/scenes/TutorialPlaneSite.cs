@@ -66,7 +66,7 @@ public sealed class TutorialPlaneSite
                 x.originalPosition = anchor;
                 // Parts that stay on the plane count as sound; the chosen ones are marked broken as they come off.
                 x.isRepaired = true;
-                x.conditions = PartConditions(i, part.transform);
+                x.conditions = PartConditions(i);
             });
             part.With<DroppingZone>(z => z.conditions = b.conditions);
             part.GetComponent<DroppingZone>()!.enabled = false;
@@ -92,6 +92,11 @@ public sealed class TutorialPlaneSite
         site.platform.conditions = new List<UpgradeCondition>();
         site.platform.isPlanePlatform = true;
         site.platform.gameObject.With<PlatformRepairs>().Inactive();
+        // What is delivered for a part lands on the platform, where the part's repair uses it up.
+        var landing = site.platform.transform.Find("Destination");
+        foreach (var b in breakables)
+            foreach (var c in b.conditions)
+                c.itemDestination = landing;
 
         var hopOn = world.Place("HopOnPosition", HopOnPosition);
         planeObject.With<Animator>(a => a.controller = TutorialAnimations.Plane);
@@ -110,12 +115,12 @@ public sealed class TutorialPlaneSite
     /// <summary>The parts in order: index 0 the nose, 1 the left wing, 2 the right wing, 3 the tail, 4 the engine.</summary>
     public static readonly string[] PartNames = { "Nose", "LeftWing", "RightWing", "Tail", "Engine" };
 
-    // A part's own conditions: entry k serves the slot k it may be chosen for. Delivered items fly onto the part.
-    private static List<UpgradeCondition> PartConditions(int part, Transform destination)
+    // A part's own conditions: entry k serves the slot k it may be chosen for.
+    private static List<UpgradeCondition> PartConditions(int part)
     {
         var list = new List<UpgradeCondition>();
         foreach (var (kind, count) in B.PartNeeds[part])
-            list.Add(new UpgradeCondition { name = PartNames[part] + kind, itemType = kind, countNeeded = count, itemDestination = destination });
+            list.Add(new UpgradeCondition { name = PartNames[part] + kind, itemType = kind, countNeeded = count });
         return list;
     }
 }
