@@ -5,10 +5,20 @@ namespace IslandHangar.Bench;
 /// <summary>Timing helpers: medians over many samples, and bytes allocated on this thread.</summary>
 public static class Measure
 {
-    /// <summary>Runs <paramref name="body"/> <paramref name="samples"/> times after a warm-up; returns the sorted times in ms.</summary>
-    public static double[] Samples(int warmup, int samples, Action body)
+    /// <summary>How long a benchmark runs its body before measuring, so tiered compilation has settled.</summary>
+    public static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Runs <paramref name="body"/> <paramref name="samples"/> times after a warm-up of at least
+    /// <paramref name="warmup"/> calls and at least <see cref="WarmUpTime"/>; returns the sorted times in ms.
+    /// </summary>
+    public static double[] Samples(int warmup, int samples, Action body) => Samples(warmup, WarmUpTime, samples, body);
+
+    /// <summary>As above with a warm-up time of its own (zero when the caller already warmed up elsewhere).</summary>
+    public static double[] Samples(int warmup, TimeSpan warmupTime, int samples, Action body)
     {
-        for (int i = 0; i < warmup; i++) body();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < warmup || Stopwatch.GetElapsedTime(start) < warmupTime; i++) body();
         var times = new double[samples];
         for (int i = 0; i < samples; i++)
         {

@@ -8,7 +8,7 @@ namespace IslandHangar.Bench.UI;
 
 /// <summary>
 /// A busy HUD: 3 canvases, 40 panels of 5 pieces each (image, text, button, slider parts), a floating joystick
-/// being dragged in circles, and 60 world labels. Reports the median frame (two layout passes, hit-testing,
+/// being dragged in circles, and 60 world labels. Reports the median frame (the layout pass, hit-testing,
 /// pointer events) and bytes allocated per frame.
 /// </summary>
 public sealed class UiFrameBenchmark : IBenchmark

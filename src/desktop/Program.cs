@@ -23,6 +23,7 @@ internal static class Program
             stdout.WriteLine(OptionParser.Usage);
             return 0;
         }
+        if (options.ExportMusicDir != null) return Audio.MusicExport.Run(options.ExportMusicDir, stdout, stderr);
         try
         {
             return options.Headless ? RunHeadless(options, stdout, stderr) : WindowLoop.Run(options, stdout, stderr);

@@ -32,4 +32,21 @@ public class LayerOrderTests
         // The label straight behind the eye would land in the middle if it were projected.
         Assert.Equal(0, Share(image, LayerCheckScene.BehindColour, 0, width));
     }
+
+    [Fact]
+    public void A_depth_mask_cuts_away_what_is_drawn_after_it_behind_it_and_shows_no_colour_of_its_own()
+    {
+        string dir = GameProcess.TempFolder();
+        string png = Path.Combine(dir, "mask.png");
+        var r = GameProcess.Run(["--scene", MaskCheckScene.Name, "--frames", "10", "--size", "800x600", "--screenshot", png,
+            "--data-dir", dir], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var image = PngReader.Read(png);
+        int half = image.Width / 2;
+
+        // The mask's edge is at the middle of the view: keep clear of it.
+        Assert.True(Share(image, MaskCheckScene.Wall, 0, half - 20) > 0.99, "the left half does not show the wall through the mask");
+        Assert.Equal(0, Share(image, MaskCheckScene.Sheet, 0, half - 20));
+        Assert.True(Share(image, MaskCheckScene.Sheet, half + 20, image.Width - half - 20) > 0.99, "the right half does not show the sheet");
+    }
 }

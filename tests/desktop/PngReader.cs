@@ -125,4 +125,22 @@ internal sealed class PngReader
         }
         return n / (double)(width * height);
     }
+
+    /// <summary>The top and bottom rows (inclusive) holding a pixel within <paramref name="tolerance"/> of (r, g, b); (-1, -1) when none.</summary>
+    public (int top, int bottom) RowsNear(int r, int g, int b, int tolerance)
+    {
+        int top = -1, bottom = -1;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                if (Math.Abs(Pixels[i] - r) > tolerance || Math.Abs(Pixels[i + 1] - g) > tolerance || Math.Abs(Pixels[i + 2] - b) > tolerance) continue;
+                if (top < 0) top = y;
+                bottom = y;
+                break;
+            }
+        }
+        return (top, bottom);
+    }
 }

@@ -98,7 +98,7 @@ public class ProcessTests
         Assert.Equal(0, r.ExitCode);
         var err = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(err);
-        Assert.StartsWith("warning: data folder", err[0]);
+        Assert.StartsWith($"warning: Your progress will not be saved this session: the data folder {Path.Combine(blocker, "data")} cannot be written", err[0]);
         Assert.Contains("showroom.visits=1", r.Stdout);
     }
 

@@ -25,6 +25,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public Sound[]? OneShots;
         public int NextOneShot;
         public bool Streamed;
+        // A streamed clip's WAV file, made once and shared by every voice that streams it (a music track
+        // changes every minute or so; remaking megabytes of file each time would churn the heap).
+        public byte* Wav;
+        public int WavSize;
     }
 
     private sealed class Voice
@@ -33,7 +37,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public Sound Sound;
         public bool HasSound;
         public Music Music;
-        public byte* MusicData;
         public bool HasMusic;
         public bool Loop, Paused;
         public float Volume = 1, Pitch = 1;
@@ -55,8 +58,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var data = DataOf(clip);
         if (data.Streamed)
         {
-            v.MusicData = WavFile.Alloc(clip, out int size);
-            fixed (byte* type = ".wav\0"u8) v.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, v.MusicData, size);
+            if (data.Wav == null) data.Wav = WavFile.Alloc(clip, out data.WavSize);
+            fixed (byte* type = ".wav\0"u8) v.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavSize);
             v.HasMusic = true;
             v.Music.Looping = loop;
             Raylib.SetMusicVolume(v.Music, volume);
@@ -211,8 +214,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             Raylib.StopMusicStream(v.Music);
             Raylib.UnloadMusicStream(v.Music);
-            Raylib.MemFree(v.MusicData);
-            v.MusicData = null;
             v.HasMusic = false;
         }
         v.Clip = null;
@@ -229,6 +230,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (d.OneShots != null) foreach (var s in d.OneShots) Raylib.UnloadSoundAlias(s);
             if (!d.Streamed) Raylib.UnloadSound(d.Sound);
+            if (d.Wav != null) Raylib.MemFree(d.Wav);
         }
         _clips.Clear();
     }

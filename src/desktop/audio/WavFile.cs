@@ -4,17 +4,31 @@ using Raylib_cs;
 
 namespace IslandHangar.Desktop.Audio;
 
-/// <summary>A clip as a 16-bit PCM WAV file in native memory, for raylib's music stream (which keeps reading it).</summary>
+/// <summary>A clip as a 16-bit PCM WAV file: in native memory for raylib's music stream (which keeps reading it), or to a stream.</summary>
 internal static unsafe class WavFile
 {
     /// <summary>Allocates the file with raylib's allocator; free it with MemFree once the stream is unloaded.</summary>
     public static byte* Alloc(AudioClip clip, out int size)
     {
-        short[] pcm = clip.ToPcm16();
-        int dataBytes = pcm.Length * 2;
-        size = 44 + dataBytes;
+        size = SizeOf(clip);
         byte* p = (byte*)Raylib.MemAlloc((uint)size);
-        var f = new Span<byte>(p, size);
+        Fill(clip, new Span<byte>(p, size));
+        return p;
+    }
+
+    /// <summary>Writes the file to a stream (the music export).</summary>
+    public static void Write(AudioClip clip, Stream to)
+    {
+        var bytes = new byte[SizeOf(clip)];
+        Fill(clip, bytes);
+        to.Write(bytes);
+    }
+
+    private static int SizeOf(AudioClip clip) => 44 + clip.samples.Length * 2;
+
+    private static void Fill(AudioClip clip, Span<byte> f)
+    {
+        int dataBytes = clip.samples.Length * 2;
         "RIFF"u8.CopyTo(f);
         BinaryPrimitives.WriteInt32LittleEndian(f[4..], 36 + dataBytes);
         "WAVEfmt "u8.CopyTo(f[8..]);
@@ -27,7 +41,10 @@ internal static unsafe class WavFile
         BinaryPrimitives.WriteInt16LittleEndian(f[34..], 16);
         "data"u8.CopyTo(f[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(f[40..], dataBytes);
-        for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(f[(44 + 2 * i)..], pcm[i]);
-        return p;
+        // Straight into the file: a music track is megabytes, and a copy on the heap would only be thrown away.
+        var pcm = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(f[44..(44 + dataBytes)]);
+        clip.WritePcm16(pcm);
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < pcm.Length; i++) pcm[i] = BinaryPrimitives.ReverseEndianness(pcm[i]);
     }
 }

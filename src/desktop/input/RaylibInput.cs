@@ -13,12 +13,12 @@ internal sealed class RaylibInput : IInputSource
 {
     private const float StickDeadZone = 0.15f;
 
-    // Pad buttons stand in for keys the game already reads.
+    // Pad buttons stand in for keys the game already reads: A presses, B steps back, Start opens the pause menu.
     private static readonly (GamepadButton Button, Key Key)[] PadKeys =
     [
         (GamepadButton.RightFaceDown, Key.Space),
-        (GamepadButton.RightFaceRight, Key.Escape),
-        (GamepadButton.MiddleRight, Key.Enter),
+        (GamepadButton.RightFaceRight, Key.Backspace),
+        (GamepadButton.MiddleRight, Key.Escape),
         (GamepadButton.LeftFaceUp, Key.Up),
         (GamepadButton.LeftFaceDown, Key.Down),
         (GamepadButton.LeftFaceLeft, Key.Left),

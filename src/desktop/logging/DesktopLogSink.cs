@@ -8,31 +8,17 @@ namespace IslandHangar.Desktop.Logging;
 /// </summary>
 internal sealed class DesktopLogSink : ILogSink, IDisposable
 {
-    private readonly TextWriter? _file;
+    private readonly LogFile? _file;
     private readonly TextWriter _console;
 
-    public DesktopLogSink(TextWriter? file, TextWriter console)
+    public DesktopLogSink(LogFile? file, TextWriter console)
     {
         _file = file;
         _console = console;
     }
 
-    /// <summary>Opens "log.txt" in <paramref name="folder"/>, keeping the previous run's log as "log.prev.txt".</summary>
-    public static TextWriter? OpenFile(string? folder, TextWriter console)
-    {
-        if (folder == null) return null;
-        try
-        {
-            string path = Path.Combine(folder, "log.txt");
-            if (File.Exists(path)) File.Move(path, Path.Combine(folder, "log.prev.txt"), overwrite: true);
-            return new StreamWriter(path, append: false) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            console.WriteLine($"warning: cannot write the log file in {folder} ({e.Message}); logging to the terminal only");
-            return null;
-        }
-    }
+    /// <summary>The log file in <paramref name="folder"/>, or none without a folder.</summary>
+    public static LogFile? OpenFile(string? folder, TextWriter console) => folder == null ? null : LogFile.Open(folder, console);
 
     public void Write(in LogLine line)
     {

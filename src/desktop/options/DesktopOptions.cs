@@ -6,6 +6,8 @@ internal sealed record DesktopOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>True when --size was given: it wins over the window size the player chose in the settings.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
@@ -23,4 +25,6 @@ internal sealed record DesktopOptions
     public bool Autoplay { get; init; }
     /// <summary>The developer keys (R, D, X) act.</summary>
     public bool Dev { get; init; }
+    /// <summary>Developer option: write every music track as a WAV file into this folder, describe them, and exit.</summary>
+    public string? ExportMusicDir { get; init; }
 }

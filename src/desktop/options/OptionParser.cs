@@ -26,6 +26,7 @@ internal static class OptionParser
           --autoplay         the built-in player plays hangar 1 to its end window (headless: prints each
                              quest it completes, exits 0 at the end, 1 if stuck for five game minutes)
           --dev              developer keys: R wipes the save, D drops the truck's parts, X resets a gear board
+          --export-music DIR developer option: write the music tracks as WAV files into DIR, describe them, exit
           --help             this text
         """;
 
@@ -96,7 +97,7 @@ internal static class OptionParser
                         error = $"option --size wants WIDTHxHEIGHT such as 1280x720 (from 64x64 to 16384x16384), not '{v}'";
                         return false;
                     }
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--frames":
                     if (!Take(out v)) return Missing(arg, "a frame count", out error);
@@ -141,6 +142,10 @@ internal static class OptionParser
                 case "--replay":
                     if (!Take(out v) || v.Length == 0) return Missing(arg, "a script file", out error);
                     options = options with { ReplayPath = v };
+                    break;
+                case "--export-music":
+                    if (!Take(out v) || v.Length == 0) return Missing(arg, "a folder", out error);
+                    options = options with { ExportMusicDir = v };
                     break;
                 default:
                     error = arg.StartsWith('-')

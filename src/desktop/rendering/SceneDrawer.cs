@@ -100,6 +100,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         var mesh = _meshes.Get(batch.mesh);
         var mat = batch.material;
+        if (mat.depthOnly) BeginDepthOnly();
         if (batch.count >= InstancingThreshold)
         {
             if (_matrices.Length < batch.count) _matrices = new Matrix4x4[Math.Max(batch.count, _matrices.Length * 2)];
@@ -118,6 +119,22 @@ internal sealed class SceneDrawer : IDisposable
             foreach (var r in rendering.RenderersOf(batch))
                 Raylib.DrawMesh(mesh, material, Handedness.ToRaylibModel(r.transform.localToWorldMatrix));
         }
+        if (mat.depthOnly) EndDepthOnly(depthWrites: true);
+    }
+
+    /// <summary>A depth mask: no colour reaches the screen, only depth, so later surfaces behind it are cut away.</summary>
+    private static void BeginDepthOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void EndDepthOnly(bool depthWrites)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        if (!depthWrites) Rlgl.DisableDepthMask();
     }
 
     private static unsafe void SetColour(ref Raylib_cs.Material material, Colour colour) =>
@@ -154,7 +171,10 @@ internal sealed class SceneDrawer : IDisposable
             var mat = r.sharedMaterial ?? r.world.Rendering.defaultMaterial;
             SetColour(ref material, mat.colour);
             _shader.SetSurface(instanced: false, mat.emission.Rgb(), mat.unlit);
+            // Masks sort among the see-through surfaces by queue, and write the depth those do not.
+            if (mat.depthOnly) BeginDepthOnly();
             Raylib.DrawMesh(_meshes.Get(r.mesh!), material, Handedness.ToRaylibModel(r.transform.localToWorldMatrix));
+            if (mat.depthOnly) EndDepthOnly(depthWrites: false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneDrawer _scene;
     private readonly UiDrawer _ui;
     private readonly IconAtlas _icons;
+    private readonly WelcomeBackCard _welcome;
     private string? _capturePath;
     private readonly List<string> _noticeLines = new();
     private string? _noticeText;
@@ -31,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
         _ui = new UiDrawer(_font);
         _icons = new IconAtlas(new IconPainter(_font));
         _scene = new SceneDrawer(_icons);
+        _welcome = new WelcomeBackCard(_font);
     }
 
     /// <summary>How many meshes went to the GPU so far (once per distinct mesh).</summary>
@@ -48,7 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <item>the 3D scene (solid, shadows, outlines, see-through surfaces, sprites, particles);</item>
     /// <item>world labels and world-space canvases, projected flat onto the screen (none behind the eye);</item>
     /// <item>screen canvases in the host's order, so panels and counters always cover world labels;</item>
-    /// <item>the notice overlay, over everything.</item>
+    /// <item>the notice overlay and the welcome-back card, over everything.</item>
     /// </list>
     /// The 2D layers draw with the depth test off, so this order alone decides what covers what.
     /// </summary>
@@ -68,6 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         _ui.DrawWorld(world, view, camera);
         _ui.DrawScreen(world);
         DrawNotice(world);
+        _welcome.Draw(_session, world.Time.unscaledTime);
         if (_capturePath != null) Capture();
         Raylib.EndDrawing();
     }

@@ -27,9 +27,16 @@ internal static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            problem = e.Message;
+            problem = WithoutPath(e.Message);
             return false;
         }
+    }
+
+    // "Read-only file system : '/home/…/.write-test-123'": the player is told the folder already, not the probe.
+    private static string WithoutPath(string message)
+    {
+        int at = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        return at > 0 && message.EndsWith('\'') ? message[..at] : message;
     }
 
     /// <summary>The save database inside the data folder.</summary>

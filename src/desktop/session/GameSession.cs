@@ -16,7 +16,7 @@ namespace IslandHangar.Desktop.Session;
 /// One run of the game: the data folder, the log, the store, the input source (devices, replay, recording)
 /// and the world with its scenes registered and the first scene requested.
 /// </summary>
-internal sealed class GameSession : IDisposable
+internal sealed partial class GameSession : IDisposable
 {
     /// <summary>Name of the developer scene that shows every host facility.</summary>
     public const string ShowroomScene = "showroom";
@@ -51,7 +51,7 @@ internal sealed class GameSession : IDisposable
     public string? DataFolderPath { get; }
     public int Seed { get; }
 
-    /// <summary>A message for the player (damaged save, settings not kept), shown for a few seconds.</summary>
+    /// <summary>A message for the player (damaged save, progress not kept), shown for a few seconds.</summary>
     public string? Notice { get; private set; }
 
     /// <summary>Unscaled game time until which <see cref="Notice"/> is on screen.</summary>
@@ -79,18 +79,20 @@ internal sealed class GameSession : IDisposable
 
         string folder = DataFolder.Resolve(options.DataDir);
         string? usable = folder;
-        if (!DataFolder.TryPrepare(folder, out string problem))
-        {
-            stderr.WriteLine($"warning: data folder {folder} is not writable ({problem}); playing on a fresh store that will not be saved");
-            usable = null;
-        }
+        if (!DataFolder.TryPrepare(folder, out string problem)) usable = null;
 
         var log = new DesktopLogSink(DesktopLogSink.OpenFile(usable, stderr), stderr);
         string? notice = null;
         ISettingsStore store;
         if (usable == null)
         {
-            store = new MemorySettingsStore();
+            // Nothing can be written there, but a save that is there can still be played from (read, never written).
+            // The store's problem says so, on the console and in the window.
+            string why = $"the data folder {folder} cannot be written ({problem})";
+            store = options.Reset
+                ? new MemorySettingsStore($"Your progress will not be saved this session: {why}.")
+                : SqliteSettingsStore.OpenReadOnly(DataFolder.SavePath(folder), why);
+            notice = store.Problem;
         }
         else
         {
@@ -131,6 +133,7 @@ internal sealed class GameSession : IDisposable
             }
         }
 
+        var device = Device.Open(usable, new Host.Logging.Log(log));
         var world = new World(new WorldOptions
         {
             Seed = seed,
@@ -138,17 +141,24 @@ internal sealed class GameSession : IDisposable
             Input = input,
             LogSink = log,
             Audio = audio ?? new SilentAudioBackend(),
+            Services = device.Services,
+            Preferences = device.Preferences.Preferences,
         });
         world.RethrowHookExceptions = false;
         if (options.Dev) DevKeys.Enable(world);
+        device.Analytics.Log = world.Log;
         world.Log.Info($"Island Hangar starting: seed {seed}, data folder {usable ?? "(none: memory store)"}");
         // A problem found at open (a damaged save) is also reported by the store at its first commit, and logged then.
 
         GameSetup.RegisterScenes(world);
+        // The music is composed on the thread pool while the window opens and the loading scene runs.
+        Content.Audio.GameMusic.WarmUp();
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
+        Showroom.BayCheckScene.Register(world);
+        world.Scenes.RegisterExtra(Showroom.MaskCheckScene.Name, Showroom.MaskCheckScene.Build);
 
-        var session = new GameSession(options, world, log, recorder, replay, usable, seed);
+        var session = new GameSession(options, world, log, recorder, replay, usable, seed) { DeviceState = device };
         session.Autoplay = autoplay?.Attach(world);
         if (notice != null) session.Show(notice);
         store.ProblemReported += message =>
@@ -217,6 +227,7 @@ internal sealed class GameSession : IDisposable
     public void Quit(TextWriter stdout)
     {
         World.Quit();
+        DeviceState.Preferences.SaveIfChanged(World.Time.unscaledTime, force: true);
         if (Options.DumpStore)
             foreach (var (key, value) in World.Store.Dump())
                 stdout.WriteLine($"{key}={value}");

@@ -20,9 +20,11 @@ internal static class HeadlessLoop
         while (!stop.Requested)
         {
             world.Step(FrameTime);
+            session.AfterFrame();
             frame++;
             allocations.AfterFrame(frame);
             if (report != null && report.AfterFrame(world.Time.time)) { over = true; break; }
+            if (world.QuitRequested) break;
             if (options.Frames is int n && frame >= n) break;
             if (options.Seconds is double s && world.Time.unscaledTime >= s - 1e-9) break;
             // A replay with no other limit ends one frame after its last event.

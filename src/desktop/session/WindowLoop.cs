@@ -26,23 +26,24 @@ internal static class WindowLoop
         }
 
         var world = session.World;
+        var window = new WindowSettings(world.Preferences);
+        var (width, height, fullscreen) = WindowSettings.AtStart(options, world.Preferences);
+        screen = new Vector2(width, height);
         // No MSAA (Xvfb has none) and no vsync, so the game's target frame rate is what paces the frames.
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        if (fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Island Hangar");
+        Raylib.InitWindow(width, height, "Island Hangar");
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("island-hangar: could not open a window (is there a display? try --headless)");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        window.Opened();
         // raylib prints its warnings on stdout, where --dump-store writes; a missing sound card is reported once, here.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady()) world.Log.Warning("No sound device: the game plays silently.");
+        if (!QuietAudioProbe.InitAudioDevice()) world.Log.Warning("No sound device: the game plays silently.");
 
         int appliedFps = int.MinValue;
         using var stop = new StopSignal();
@@ -78,9 +79,11 @@ internal static class WindowLoop
 
                 world.Step(dt);
                 audio.Update();
+                session.AfterFrame();
+                window.Apply();
                 frame++;
                 allocations.AfterFrame(frame);
-                if (last) break;
+                if (last || world.QuitRequested) break;
                 // The built-in player's run ends a moment after the end window, unless a limit was given.
                 if (report != null && report.AfterFrame(world.Time.time) && options.Frames == null && options.Seconds == null) break;
                 if ((Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))

@@ -1,4 +1,8 @@
 using System.Numerics;
+using IslandHangar.Content;
+using IslandHangar.Content.Models;
+using IslandHangar.Content.Scenes;
+using IslandHangar.Content.Templates;
 using IslandHangar.Host.Cameras;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Physics;
@@ -32,6 +36,7 @@ internal static class ShowroomBuilder
         BuildHangar(world);
         yield return 0.4f;
         var aircraft = BuildExhibits(world);
+        BuildCombiningMachine(world);
         yield return 0.6f;
         var coins = BuildCoins(world);
         yield return 0.8f;
@@ -172,6 +177,33 @@ internal static class ShowroomBuilder
         Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(5.5f, 0.55f, 0.9f));
         Place(world, "Barrel", Primitives.Cylinder(0.35f, 0.9f, 10), barrel, new Vector3(6.8f, 0.55f, 1.4f));
         return plane;
+    }
+
+    /// <summary>
+    /// The combining machine on the sand in front of the hangar, with a cog and a copper-cog source that feed it
+    /// while the walker stands on its input patch.
+    /// </summary>
+    private static void BuildCombiningMachine(World world)
+    {
+        var items = ItemTemplates.Create(world);
+        var machine = Machines.CombiningMachine(world, new Vector3(4.2f, 0, -5.4f), items);
+        var pad = new Material("SourcePad", Colour.White);
+        Transform Source(string name, Vector3 at, string caption)
+        {
+            var root = world.Place(name, at);
+            root.Child("Pad", Vector3.Zero, scale: new Vector3(0.6f, 1, 0.6f)).Look(PropModels.Pad, pad, shadow: false);
+            LabelTemplates.WorldLabel(world, "Caption", new Vector3(0, 1.1f, 0), caption, 0.3f, Palette.Highlight, root.transform);
+            return root.Child("Spot", new Vector3(0, 0.15f, 0)).transform;
+        }
+        var cogs = Source("CogSource", new Vector3(0.6f, 0, -8.2f), "COGS");
+        var copperCogs = Source("CopperCogSource", new Vector3(0.6f, 0, -6.4f), "COPPER COGS");
+        machine.droppingZone!.gameObject.AddComponent<ShowroomFeeder>(f =>
+        {
+            f.zone = machine.droppingZone;
+            f.pile = machine.stashZone;
+            f.sources.Add((cogs, items.cog));
+            f.sources.Add((copperCogs, items.copperCog));
+        });
     }
 
     /// <summary>A thousand coins in fifty stacks of twenty: one mesh, one material, one instanced draw.</summary>

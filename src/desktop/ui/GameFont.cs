@@ -6,7 +6,8 @@ namespace IslandHangar.Desktop.UI;
 /// <summary>
 /// The bundled font, baked once with every glyph the game's texts use that the font has. Drawing walks the
 /// string's characters itself: it allocates nothing, finds glyphs in a table (raylib's lookup is a linear
-/// search), skips joiners and variation selectors, and draws a small box for a character the font lacks.
+/// search), skips joiners and variation selectors, paints the emoji the font lacks as icons and draws a small
+/// box for any other character it lacks.
 /// </summary>
 internal sealed class GameFont : IDisposable
 {
@@ -65,9 +66,15 @@ internal sealed class GameFont : IDisposable
     public float Measure(ReadOnlySpan<char> text, float size)
     {
         float scale = size / BakeSize, width = 0;
-        foreach (var rune in text.EnumerateRunes())
+        for (int at = 0; at < text.Length;)
         {
-            int c = rune.Value;
+            if (TryIcon(text, at, out _, out int iconLength))
+            {
+                width += EmojiIcons.Advance(size) + Spacing(size);
+                at += iconLength;
+                continue;
+            }
+            int c = Next(text, ref at);
             if (IsInvisible(c)) continue;
             width += (_glyphIndex.TryGetValue(c, out int i) ? _advance[i] * scale : size * 0.6f) + Spacing(size);
         }
@@ -79,9 +86,16 @@ internal sealed class GameFont : IDisposable
     {
         float scale = size / BakeSize;
         var pen = position;
-        foreach (var rune in text.EnumerateRunes())
+        for (int at = 0; at < text.Length;)
         {
-            int c = rune.Value;
+            if (TryIcon(text, at, out string icon, out int iconLength))
+            {
+                EmojiIcons.Draw(icon, pen, size, color);
+                pen.X += EmojiIcons.Advance(size) + Spacing(size);
+                at += iconLength;
+                continue;
+            }
+            int c = Next(text, ref at);
             if (IsInvisible(c)) continue;
             if (c == ' ') { pen.X += _advance[_glyphIndex[' ']] * scale + Spacing(size); continue; }
             if (_glyphIndex.TryGetValue(c, out int i))
@@ -91,13 +105,37 @@ internal sealed class GameFont : IDisposable
             }
             else
             {
-                // A character the font lacks: a quiet hollow box of about a letter's size.
+                // A character the font lacks and no icon stands for: a quiet hollow box of about a letter's size.
                 float w = size * 0.5f;
                 Raylib.DrawRectangleLinesEx(new Rectangle(pen.X + size * 0.05f, pen.Y + size * 0.2f, w, size * 0.65f),
                     MathF.Max(1, size * 0.06f), color);
                 pen.X += size * 0.6f + Spacing(size);
             }
         }
+    }
+
+    // An emoji the font does not draw, painted instead (a glyph the font has wins, except inside a joined pilot).
+    private bool TryIcon(ReadOnlySpan<char> text, int at, out string key, out int length)
+    {
+        key = "";
+        length = 0;
+        char first = text[at];
+        if (!char.IsSurrogate(first) && first < 0x2000) return false;
+        if (!EmojiIcons.TryMatch(text, at, out key, out length)) return false;
+        if (key == "pilot") return true;
+        System.Text.Rune.DecodeFromUtf16(text[at..], out var rune, out _);
+        return !Has(rune.Value);
+    }
+
+    private static int Next(ReadOnlySpan<char> text, ref int at)
+    {
+        if (System.Text.Rune.DecodeFromUtf16(text[at..], out var rune, out int n) != System.Buffers.OperationStatus.Done)
+        {
+            at++;
+            return 0xFFFD;
+        }
+        at += n;
+        return rune.Value;
     }
 
     public void Dispose()

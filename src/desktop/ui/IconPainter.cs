@@ -5,7 +5,7 @@ namespace IslandHangar.Desktop.UI;
 
 /// <summary>
 /// Icons by key, drawn from shapes so nothing ships as pictures: coin, gear, wrench, plane, star, heart, check,
-/// lock, bolt, fuel (a can). An unknown key draws a rounded badge with the key's first letter.
+/// lock, bolt, fuel (a can), party (a popper bursting with confetti, in its own colours). An unknown key draws a rounded badge with the key's first letter.
 /// </summary>
 internal sealed class IconPainter
 {
@@ -66,10 +66,44 @@ internal sealed class IconPainter
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.12f, s * 0.6f, s * 0.5f), 0.3f, 6, colour);
                 Raylib.DrawCircleV(c + new Vector2(0, s * 0.1f), s * 0.07f, dark);
                 break;
+            case "party":
+                Party(c, s);
+                break;
             default:
                 Raylib.DrawRectangleRounded(r, 0.35f, 6, colour);
                 if (key.Length > 0) Glyph(key.AsSpan(0, char.IsSurrogate(key[0]) && key.Length > 1 ? 2 : 1), c, s * 0.6f, dark);
                 break;
+        }
+    }
+
+    // The font has no emoji: a party popper from shapes. Its colours are its own, so the sprite tints it white.
+    private static void Party(Vector2 c, float s)
+    {
+        var tip = c + new Vector2(-s * 0.36f, s * 0.38f);
+        var mouthA = c + new Vector2(s * 0.02f, -s * 0.12f);
+        var mouthB = c + new Vector2(s * 0.16f, s * 0.02f);
+        Raylib.DrawTriangle(tip, mouthB, mouthA, new Color(245, 176, 40, 255));
+        Raylib.DrawLineEx(tip + new Vector2(s * 0.1f, -s * 0.02f), tip + new Vector2(s * 0.22f, -s * 0.2f), MathF.Max(1, s * 0.05f), new Color(214, 64, 52, 255));
+        Raylib.DrawLineEx(tip + new Vector2(s * 0.2f, s * 0.0f), tip + new Vector2(s * 0.34f, -s * 0.2f), MathF.Max(1, s * 0.05f), new Color(214, 64, 52, 255));
+        ReadOnlySpan<Color> confetti = stackalloc Color[]
+        {
+            new(232, 72, 85, 255), new(72, 170, 235, 255), new(255, 214, 64, 255), new(110, 205, 110, 255), new(190, 110, 230, 255),
+        };
+        for (int i = 0; i < 9; i++)
+        {
+            float a = (-80 + i * 17) * MathF.PI / 180f;
+            float d = s * (0.22f + 0.08f * (i % 3));
+            var at = c + new Vector2(s * 0.12f, -s * 0.06f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d;
+            var colour = confetti[i % confetti.Length];
+            if (i % 2 == 0) Raylib.DrawCircleV(at, s * 0.045f, colour);
+            else Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, s * 0.09f, s * 0.04f), new Vector2(s * 0.045f, s * 0.02f), i * 40, colour);
+        }
+        // A curly streamer out of the mouth.
+        for (int i = 0; i < 6; i++)
+        {
+            var a = c + new Vector2(s * (0.14f + i * 0.05f), -s * (0.02f + i * 0.06f) + MathF.Sin(i * 1.6f) * s * 0.04f);
+            var b = c + new Vector2(s * (0.19f + i * 0.05f), -s * (0.08f + i * 0.06f) + MathF.Sin((i + 1) * 1.6f) * s * 0.04f);
+            Raylib.DrawLineEx(a, b, MathF.Max(1, s * 0.035f), new Color(72, 170, 235, 255));
         }
     }
 

@@ -26,39 +26,102 @@ internal sealed class UiDrawer
     /// <summary>
     /// Labels and pieces that live in the 3D world, drawn flat over the scene and under every screen canvas
     /// (the caller draws those afterwards). Labels behind the eye are skipped; near and far ones fade
-    /// (<see cref="WorldLabelFade"/>).
+    /// (<see cref="WorldLabelFade"/>); none is drawn smaller than <see cref="WorldLabelSize"/>'s floor, and
+    /// labels that would cover one another are lifted apart (<see cref="WorldLabelSpread"/>).
     /// </summary>
     public void DrawWorld(World world, in CameraView view, Camera3D camera)
     {
         var items = world.Ui.WorldDrawList;
         var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        float screenHeight = world.Input.ScreenSize.Y;
+        Reserve(items.Count);
+
+        // First where every label lands, so that crowded ones can be lifted apart before anything is drawn.
+        int labels = 0;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            _opacity[i] = 0;
             var offset = item.WorldCenter - view.Position;
             float opacity = WorldLabelFade.Opacity(Vector3.Dot(offset, forward), offset.Length(), view.Near);
             if (opacity <= 0) continue;
-            var colour = item.Colour.ToRaylib();
-            colour.A = (byte)(colour.A * opacity);
             if (item.Graphic is Text text)
             {
-                // Size on screen: the label's height in world units, projected at its distance.
+                // Size on screen: the label's height in world units, projected at its distance, and never below
+                // the readable floor (far captions on a small window).
                 var centre = Raylib.GetWorldToScreen(Handedness.ToRaylib(item.WorldCenter), camera);
                 var top = Raylib.GetWorldToScreen(Handedness.ToRaylib(item.WorldCenter + up * (text.fontSize * item.UnitScale)), camera);
-                float px = Vector2.Distance(centre, top);
-                if (px < 4) continue;
-                var rect = item.ScreenRect.width > 0
-                    ? item.ScreenRect
-                    : Rect2D.FromCenter(centre, new Vector2(_font.Measure(text.text, px), px));
-                DrawText(text, rect, px, colour, shadow: true);
+                float projected = Vector2.Distance(centre, top);
+                if (!(projected > 0)) continue;
+                float px = WorldLabelSize.Pixels(projected, screenHeight);
+                _pixels[i] = px;
+                if (item.ScreenRect.width > 0)
+                {
+                    // A text in a world-space canvas keeps its rectangle.
+                    _rects[i] = item.ScreenRect;
+                }
+                else
+                {
+                    _labelItems[labels] = i;
+                    _labelRects[labels++] = Rect2D.FromCenter(centre, MeasureBlock(text.text, px));
+                }
             }
-            else if (item.Graphic is Image image && item.ScreenRect.width > 0)
-            {
-                DrawImage(image, item, colour);
-            }
+            else if (item.Graphic is not Image || item.ScreenRect.width <= 0) continue;
+            _opacity[i] = opacity;
+        }
+        WorldLabelSpread.Spread(_labelRects.AsSpan(0, labels), _labelOrder.AsSpan(0, labels));
+        for (int k = 0; k < labels; k++) _rects[_labelItems[k]] = _labelRects[k];
+
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (_opacity[i] <= 0) continue;
+            var item = items[i];
+            var colour = item.Colour.ToRaylib();
+            colour.A = (byte)(colour.A * _opacity[i]);
+            if (item.Graphic is Text text) DrawText(text, _rects[i], _pixels[i], colour, shadow: true);
+            else if (item.Graphic is Image image) DrawImage(image, item, colour);
         }
     }
+
+    // Per-item scratch of the world pass, grown to the largest list seen (no allocation on later frames).
+    private float[] _opacity = [];
+    private float[] _pixels = [];
+    private Rect2D[] _rects = [];
+    private int[] _labelItems = [];
+    private Rect2D[] _labelRects = [];
+    private int[] _labelOrder = [];
+
+    private void Reserve(int count)
+    {
+        if (_opacity.Length >= count) return;
+        int size = Math.Max(count, _opacity.Length * 2);
+        _opacity = new float[size];
+        _pixels = new float[size];
+        _rects = new Rect2D[size];
+        _labelItems = new int[size];
+        _labelRects = new Rect2D[size];
+        _labelOrder = new int[size];
+    }
+
+    /// <summary>Width of the widest line and height of all lines of <paramref name="text"/> at <paramref name="size"/> pixels.</summary>
+    private Vector2 MeasureBlock(ReadOnlySpan<char> text, float size)
+    {
+        float width = 0;
+        int lines = 1;
+        while (true)
+        {
+            int nl = text.IndexOf('\n');
+            width = MathF.Max(width, _font.Measure(nl < 0 ? text : text[..nl], size));
+            if (nl < 0) break;
+            text = text[(nl + 1)..];
+            lines++;
+        }
+        float lineHeight = size * LineSpacing;
+        return new Vector2(width, lines * lineHeight - (lineHeight - size));
+    }
+
+    private const float LineSpacing = 1.15f;
 
     /// <summary>The screen canvases, in the host's order.</summary>
     public void DrawScreen(World world)
@@ -163,7 +226,7 @@ internal sealed class UiDrawer
         ReadOnlySpan<char> all = text.text;
         int lines = 1;
         foreach (char c in all) if (c == '\n') lines++;
-        float lineHeight = size * 1.15f;
+        float lineHeight = size * LineSpacing;
         float blockHeight = lines * lineHeight - (lineHeight - size);
         var a = text.alignment;
         float top = a switch

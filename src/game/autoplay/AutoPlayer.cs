@@ -133,6 +133,8 @@ public sealed partial class AutoPlayer
                 continue;
             }
             if (view.OpenBoard() is { } board) { yield return SolveBoard(board); continue; }
+            // A structure's upgrade panel opens while the player stands on its pad; nothing here needs it.
+            if (view.OpenPanelClose() is { } close) { yield return Click(close.gameObject, "closing an upgrade panel"); continue; }
             if (view.TruckButton() is { } button) { yield return Click(button.gameObject, "calling the truck"); continue; }
             yield return QuestWork();
         }
@@ -171,7 +173,7 @@ public sealed partial class AutoPlayer
     // Walks into a zone and stands still while it takes what the player carries.
     private IEnumerator Deliver(DroppingZone zone)
     {
-        yield return WalkTo(zone.transform.position, 0.45f, 40, "taking items to " + zone.name);
+        yield return WalkTo(GameView.StandingSpot(zone), 0.45f, 40, "taking items to " + zone.name);
         Status = "handing items to " + zone.name;
         double since = now;
         int last = Delivered(zone);

@@ -81,6 +81,14 @@ internal sealed class GameView
         return needs;
     }
 
+    /// <summary>Where to stand to hand items to a zone: the middle of its trigger volume (a site's patch lies in front of it).</summary>
+    public static Vector3 StandingSpot(DroppingZone zone)
+    {
+        foreach (var box in zone.GetComponents<Host.Physics.BoxCollider>())
+            if (box.isTrigger) return zone.transform.TransformPoint(box.center) with { Y = zone.transform.position.Y };
+        return zone.transform.position;
+    }
+
     /// <summary>Whether the player carries anything a zone still needs.</summary>
     public bool CarriesFor(DroppingZone zone) => Needs(zone).Keys.Any(k => Carried(k) > 0);
 
@@ -160,6 +168,19 @@ internal sealed class GameView
         if (!go.IsAlive() || !go.activeInHierarchy) return null;
         var b = go.GetComponent<Button>();
         return b != null && b.interactable ? b : null;
+    }
+
+    /// <summary>The close button of a structure's upgrade panel that stands open (it covers the screen's bottom).</summary>
+    public Button? OpenPanelClose()
+    {
+        Refresh();
+        foreach (var b in builds)
+        {
+            if (!b.IsAlive() || !b.UpgradeUI.IsAlive() || !b.UpgradeUI.activeInHierarchy) continue;
+            foreach (var button in b.UpgradeUI.GetComponentsInChildren<Button>())
+                if (button.name == "Close" && button.interactable) return button;
+        }
+        return null;
     }
 
     /// <summary>Whether the parts truck has been called (one is out, or has been).</summary>

@@ -6,7 +6,6 @@ using IslandHangar.Host.Core;
 using IslandHangar.Host.Physics;
 using IslandHangar.Host.UI;
 using IslandHangar.Items;
-using IslandHangar.Quests;
 
 namespace IslandHangar.Buildings;
 
@@ -105,7 +104,7 @@ public sealed partial class Build : Behaviour
         storageLevel = ReadLevel(StorageLevelKeySuffix);
         RecomputeSpeed();
         RecomputeStorage();
-        if (savingKey == "Press02") AddQuestProgress("Build wire press");
+        if (savingKey == "Press02") QuestProgress.Add("Build wire press");
         QuestCheck();
         LoadVariables();
         RefreshPanel();
@@ -218,9 +217,7 @@ public sealed partial class Build : Behaviour
     /// <summary>Buys a speed upgrade with the player's coins.</summary>
     public void UpgradeSpeed()
     {
-        if (speedLevel >= topLevel || !TryPay(speedUpgradePrize)) return;
-        speedLevel++;
-        world.Store.SetInt(savingKey + SpeedLevelKeySuffix, speedLevel);
+        if (!Buy(ref speedLevel, speedUpgradePrize, SpeedLevelKeySuffix)) return;
         RecomputeSpeed();
         RefreshPanel();
         QuestCheck();
@@ -229,13 +226,20 @@ public sealed partial class Build : Behaviour
     /// <summary>Buys a storage upgrade with the player's coins.</summary>
     public void UpgradeStorage()
     {
-        if (storageLevel >= topLevel || !TryPay(storageUpgradePrize)) return;
-        storageLevel++;
-        world.Store.SetInt(savingKey + StorageLevelKeySuffix, storageLevel);
+        if (!Buy(ref storageLevel, storageUpgradePrize, StorageLevelKeySuffix)) return;
         RecomputeStorage();
         RefreshPanel();
         QuestCheck();
-        AddQuestProgress("Upgrade iron drill");
+        QuestProgress.Add("Upgrade iron drill");
+    }
+
+    // One step up a track: nothing at the top level or when the player cannot pay; otherwise the level rises and is saved.
+    private bool Buy(ref int trackLevel, int price, string keySuffix)
+    {
+        if (trackLevel >= topLevel || !TryPay(price)) return false;
+        trackLevel++;
+        world.Store.SetInt(savingKey + keySuffix, trackLevel);
+        return true;
     }
 
     private bool TryPay(int price)
@@ -299,12 +303,6 @@ public sealed partial class Build : Behaviour
 
     // ---- quests ----
 
-    private void AddQuestProgress(string questName)
-    {
-        var quests = QuestSystem.instance;
-        if (quests.IsAlive()) quests.AddProgress(questName, 1);
-    }
-
     // Upgrade quests count levels bought: both tracks start at level 1, so the sum less one is the number of paid
     // upgrades plus one, and the first paid upgrade reaches the first threshold. Nothing is upgraded before it is built.
     private void QuestCheck()
@@ -316,7 +314,7 @@ public sealed partial class Build : Behaviour
         for (int i = 0; i < line.Length; i++)
         {
             if (u < i + 2) return;
-            if (line[i] != null) AddQuestProgress(line[i]!);
+            if (line[i] != null) QuestProgress.Add(line[i]!);
         }
     }
 }

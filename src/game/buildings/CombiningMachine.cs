@@ -58,7 +58,8 @@ public sealed class CombiningMachine : Behaviour
         printed ??= Wait.Until(() => circuitFinished);
         while (true)
         {
-            if (!InputsReady()) anim?.SetBool("Printing", false);
+            // Right after a board went out the pile's own count has not caught up: count what it holds.
+            if (!InputsReady() || Piles.StoredNow(stashZone!) >= stashZone!.capacity) anim?.SetBool("Printing", false);
             circuitFinished = false;
             yield return inputsReady;
 

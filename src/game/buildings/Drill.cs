@@ -1,7 +1,6 @@
 using IslandHangar.Host.Animation;
 using IslandHangar.Host.Core;
 using IslandHangar.Items;
-using IslandHangar.Quests;
 
 namespace IslandHangar.Buildings;
 
@@ -45,8 +44,8 @@ public sealed class Drill : Behaviour
     {
         if (invisibleWallBeforeDrill != null) invisibleWallBeforeDrill.SetActive(false);
         string? key = drillBuild?.savingKey;
-        if (key == "Drill") QuestSystem.instance?.AddProgress("Build Iron Drill", 1);
-        else if (key == "Drill02") QuestSystem.instance?.AddProgress("Build copper drill", 1);
+        if (key == "Drill") QuestProgress.Add("Build Iron Drill");
+        else if (key == "Drill02") QuestProgress.Add("Build copper drill");
         // The structure announces its levels in its own first frame, which a drill still hidden then does not
         // hear: take them now, or bought speed and capacity would wait for the next purchase.
         OnLevelChanged();
@@ -68,8 +67,8 @@ public sealed class Drill : Behaviour
     public void OnLoadLevels()
     {
         if (drillBuild == null) return;
-        if (world.Store.GetInt(drillBuild.savingKey + "p") == 2) QuestSystem.instance?.AddProgress("Research drill upgrade", 1);
-        if (drillBuild.level > 1) QuestSystem.instance?.AddProgress("Upgrade drill", 1);
+        if (world.Store.GetInt(drillBuild.buildLevelKey) == 2) QuestProgress.Add("Research drill upgrade");
+        if (drillBuild.level > 1) QuestProgress.Add("Upgrade drill");
     }
 
     /// <summary>Animation event at the bottom of the stroke: a new item on the head, when the pile has room.</summary>
@@ -88,6 +87,8 @@ public sealed class Drill : Behaviour
         var spot = drillIronStickSpots[world.Random.Range(0, drillIronStickSpots.Count - 1)];
         var go = world.Instantiate(ironItemPrefab, spot.position, spot.rotation, animParent);
         itemToAdd = go.GetComponent<Item>();
+        // Riding the head it belongs to the drill: no backpack in reach may take it before the pile does.
+        if (itemToAdd != null) itemToAdd.pickedUp = true;
     }
 
     /// <summary>Animation event at the top of the stroke: the held item goes onto the pile, when it has room.</summary>
@@ -95,6 +96,7 @@ public sealed class Drill : Behaviour
     {
         if (stashZone == null || !itemToAdd.IsAlive()) return;
         if (stashZone.currentStashCount >= stashZone.capacity) return;
+        itemToAdd.pickedUp = false;
         stashZone.AddItem(itemToAdd);
         itemToAdd = null;
     }

@@ -7,7 +7,6 @@ using IslandHangar.Host.Core;
 using IslandHangar.Host.Rendering;
 using IslandHangar.Host.Routines;
 using IslandHangar.Items;
-using IslandHangar.Quests;
 
 namespace IslandHangar.Buildings;
 
@@ -52,7 +51,7 @@ public sealed class HydraulicPress : Behaviour
     {
         StartRoutine(HydraulicWorker());
         anim = GetComponent<Animator>();
-        QuestSystem.instance?.AddProgress("Build gear press", 1);
+        QuestProgress.Add("Build gear press");
         droppingZone?.Refresh();
         OnLevelChanged();
         // The structure's first load of its levels may have come while this part was still hidden.
@@ -176,8 +175,10 @@ public sealed class HydraulicPress : Behaviour
                 if (part != null) stashZone.AddItem(part);
             }
         }
-        if (!MetalWaiting() || stashZone.currentStashCount >= stashZone.capacity - 1) anim?.SetBool("isProcessing", false);
+        if (!MetalWaiting() || Piles.StoredNow(stashZone) >= stashZone.capacity - 1) anim?.SetBool("isProcessing", false);
     }
+
+
 
     /// <summary>Pressing animation event: the stamp's sound.</summary>
     public void PlayPressSound() => soundSource?.PlayOneShot(soundClip);

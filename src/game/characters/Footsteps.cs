@@ -1,7 +1,6 @@
 using IslandHangar.Flow;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Core;
-using IslandHangar.Host.Physics;
 
 namespace IslandHangar.Characters;
 
@@ -63,10 +62,9 @@ public sealed class Footsteps : Behaviour
         if (displayFootDust && footDust != null && foot.IsAlive()) Puff(foot.transform.position);
         source ??= GetComponent<AudioSource>();
         var probe = checkForGround.IsAlive() ? checkForGround.transform : transform;
-        // The ground, not the trigger volumes the character happens to stand in.
-        if (!world.Physics.Raycast(probe.position, -probe.up, out var hit, float.PositiveInfinity, LayerMask.All, QueryTriggers.Ignore))
-            return;
-        var clips = hit.collider!.gameObject.layer switch
+        // The sand and grass are thin trigger sheets over the ground: the probe meets them first.
+        if (!world.Physics.Raycast(probe.position, -probe.up, out var hit) || hit.collider == null) return;
+        var clips = hit.collider.gameObject.layer switch
         {
             GrassLayer => grasClips,
             SandLayer => sandClips,

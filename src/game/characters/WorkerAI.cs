@@ -66,7 +66,10 @@ public sealed class WorkerAI : Behaviour
     public Text? hireCostText;
     /// <summary>Read by the hub's worker screen; holds its scene-set value.</summary>
     public bool isHired;
-    // Seam: the walking-speed and stack-size upgrades (speed, storage) are levelled values, which arrive with them.
+    /// <summary>The walking-speed upgrade.</summary>
+    public Buildings.UpgradeVariables? speed;
+    /// <summary>The stack-size upgrade.</summary>
+    public Buildings.UpgradeVariables? storage;
     /// <summary>While true the agent is halted and the walk shows still.</summary>
     public bool stopped;
     /// <summary>No operation reads or sets it.</summary>

@@ -108,8 +108,8 @@ public static class Layers
     public const int DropZones = 7;
     /// <summary>The player character.</summary>
     public const int Player = 8;
-    /// <summary>The beach's sand skin (its own footsteps); the ground box under it stays on <see cref="Ground"/>.</summary>
+    /// <summary>Sand under the feet: footsteps sound soft (a trigger sheet over the beach; the ground itself stays <see cref="Ground"/>).</summary>
     public const int Sand = 16;
-    /// <summary>Lawns (their own footsteps), standing on the sand.</summary>
+    /// <summary>Grass under the feet (a trigger sheet over the sand, where there are lawns).</summary>
     public const int Grass = 17;
 }

@@ -83,13 +83,17 @@ public static class UiBuilder
             t.bold = bold;
         });
 
-    /// <summary>A button: a rounded rectangle with a caption; <paramref name="onClick"/> is bound to its click.</summary>
+    // Every button clicks through the sound hub's "Interface" group, so the master volume governs it.
+    private static void ClickSound() => Flow.SoundSystem.PlayEffect("Interface", "Click");
+
+    /// <summary>A button: a rounded rectangle with a caption and the click sound; <paramref name="onClick"/> is bound to its click.</summary>
     public static Button Button(this GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         string caption, Colour colour, Action? onClick = null)
     {
         var go = parent.Rect(name, anchor, position, size);
         var face = go.Paint(colour, ImageShape.RoundedRectangle, 20, raycastTarget: true);
         var button = go.AddComponent<Button>(b => b.targetGraphic = face);
+        button.onClick.AddListener(ClickSound);
         if (onClick != null) button.onClick.AddListener(onClick);
         go.Fill("Caption").Write(caption, size.Y * 0.45f, Colour.White);
         return button;

@@ -186,16 +186,7 @@ public sealed partial class Backpack
                 if (label != null) label.text = value;
                 if (s.text != null) s.text.text = value;
             }
-            PlaceLabel(s);
         }
-    }
-
-    // The label rides above the column's top item, under the item parent.
-    private void PlaceLabel(ItemStack s)
-    {
-        if (!s.text.IsAlive() || s.items.Count == 0) return;
-        var t = s.text.transform;
-        t.SetParent(itemParent, keepWorld: true);
-        t.localPosition = s.items[^1].destination;
+        PlaceLabels();
     }
 }

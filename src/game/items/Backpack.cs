@@ -69,9 +69,11 @@ public sealed partial class Backpack : Behaviour
     {
         // Hand the item sounds' source to the sound hub, which owns its volume.
         var sounds = SoundSystem.instance;
-        if (sounds.IsAlive() && itemSoundSource != null) sounds.Find("ItemSounds")?.sources.Add(itemSoundSource);
+        if (sounds.IsAlive() && itemSoundSource != null) sounds.AddSource("ItemSounds", itemSoundSource);
         if (player != null) savingKey = "PlayerBackpack";
         LoadBackpack();
+        // Loading appends to open columns without laying them out: every restored item needs its slot.
+        UpdateItemDestinations();
         RefreshItemUI();
     }
 
@@ -186,7 +188,7 @@ public sealed partial class Backpack : Behaviour
     /// <summary>
     /// The layout pass: columns side by side along the item parent's −z, items rising along its y; every item gets
     /// its slot, and each one out of its slot starts a new flight (the old one stopped). A money column shows at
-    /// most 11 coins: further coins share the 11th slot.
+    /// most 11 coins: further coins share the 11th slot. The stack labels follow their columns.
     /// </summary>
     public void UpdateItemDestinations()
     {
@@ -212,6 +214,7 @@ public sealed partial class Backpack : Behaviour
             }
             z -= w / 2;
         }
+        PlaceLabels();
     }
 
     /// <summary>Flies one item into its slot over <see cref="itemLerpTime"/>, reading its destination afresh each frame.</summary>

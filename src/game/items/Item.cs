@@ -4,7 +4,10 @@ using IslandHangar.Host.Routines;
 
 namespace IslandHangar.Items;
 
-/// <summary>One item lying in the world, on a pile, in a zone or on a carrier's back. It has no hooks.</summary>
+/// <summary>
+/// One item lying in the world, on a pile, in a zone or on a carrier's back. Its only hook tells the pile
+/// holding it that it is gone, so the pile's count stays right without walking its items.
+/// </summary>
 public sealed class Item : Behaviour
 {
     /// <summary>Display name; the player's backpack compares it with "Iron" for the quest.</summary>
@@ -22,4 +25,8 @@ public sealed class Item : Behaviour
     [NotCloned] public Routine? lerpCoroutine;
     /// <summary>Value: 1 for goods, the coin's worth for money.</summary>
     public int amount = 1;
+    /// <summary>The pile whose slot holds this item, if any.</summary>
+    [NotCloned] internal StashZone? stash;
+
+    protected override void OnDestroyed() => stash?.OnStoredItemDestroyed();
 }

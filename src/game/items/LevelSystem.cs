@@ -82,7 +82,7 @@ public sealed class LevelSystem : Behaviour
     public GameObject? upgradeUI;
     /// <summary>One template per item kind, money first; the field order of saved backpacks.</summary>
     public List<GameObject> itemPrefabs = new();
-    /// <summary>The scene's machines: not read by any operation.</summary>
+    /// <summary>The hangar's machines: not read by any operation.</summary>
     public Drill? ironDrill;
     public HydraulicPress? cogPress;
     public Drill? copperDrill;
@@ -202,7 +202,13 @@ public sealed class LevelSystem : Behaviour
 
     private void RefreshUI()
     {
-        if (moneyNumber != null) moneyNumber.text = displayMoney.ToString(CultureInfo.InvariantCulture);
+        if (moneyNumber == null) return;
+        moneyNumber.text = displayMoney.ToString(CultureInfo.InvariantCulture);
+        // Only rewards feed this counter: its panel shows once it holds something (or coins are on their way),
+        // so an empty second money figure never stands beside the coins the player carries.
+        var panel = moneyNumber.transform.parent?.gameObject;
+        bool holds = money > 0 || displayMoney > 0;
+        if (panel != null && panel.activeSelf != holds) panel.SetActive(holds);
     }
 
     // ---- cameras and minigames ----

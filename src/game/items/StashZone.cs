@@ -14,7 +14,10 @@ public sealed class StashZone : Behaviour
     /// <summary>Slots that hold an existing item; refreshed every frame tick.</summary>
     public int currentStashCount;
     public int capacity;
-    /// <summary>Slot contents by slot index; emptied entries stay, the list never shrinks.</summary>
+    /// <summary>
+    /// Slot contents by slot index; emptied entries stay, the list never shrinks. Changed only through
+    /// <see cref="AddItem"/> and <see cref="RemoveItem"/>, which keep the count.
+    /// </summary>
     public List<Item?> items = new();
     public Vector3 limitations;
     public Vector3 space;
@@ -25,6 +28,14 @@ public sealed class StashZone : Behaviour
     /// <summary>Not used by any operation.</summary>
     public List<int> emptySlots = new();
 
+    // Entries of items holding an existing item, kept as items come and go: a big pile costs nothing per frame.
+    private int _stored;
+    // A stored item was destroyed (told by the item): count again once.
+    private bool _recount;
+    // Items that cannot tell this pile they went (one that never woke, or one this pile still lists that
+    // moved to another pile, which it would tell instead): count by walking, as a pile of old did.
+    private bool _alwaysRecount;
+
     protected override void OnFirstFrame() => GenerateSortingSystem();
 
     protected override void OnFrameTick()
@@ -34,10 +45,16 @@ public sealed class StashZone : Behaviour
             GenerateSortingSystem();
             SortItems();
         }
-        int n = 0;
-        foreach (var it in items) if (it.IsAlive()) n++;
-        currentStashCount = n;
+        if (_recount || _alwaysRecount)
+        {
+            _recount = false;
+            _stored = 0;
+            foreach (var it in items) if (it.IsAlive()) _stored++;
+        }
+        currentStashCount = _stored;
     }
+
+    internal void OnStoredItemDestroyed() => _recount = true;
 
     /// <summary>Rebuilds the slot grid for the current capacity (also on the message "GenerateSortingSystem").</summary>
     private void GenerateSortingSystem()
@@ -50,6 +67,8 @@ public sealed class StashZone : Behaviour
     public void AddItem(Item item)
     {
         if (!item.IsAlive() || item.pickedUp) return;
+        // An item that was never active has no hooks yet and could not say it was destroyed.
+        bool canTell = item.gameObject.activeInHierarchy;
         int slot;
         if (items.Count < capacity)
         {
@@ -64,6 +83,10 @@ public sealed class StashZone : Behaviour
             item.transform.SetParent(visualStart, keepWorld: true);
             items[slot] = item;
         }
+        _stored++;
+        if (!canTell) _alwaysRecount = true;
+        if (item.stash != null && item.stash != this) item.stash._alwaysRecount = true;
+        item.stash = this;
         SetItemDestination(slot);
     }
 
@@ -73,7 +96,10 @@ public sealed class StashZone : Behaviour
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            if (it.IsAlive() && it.pickedUp) items[i] = null;
+            if (!it.IsAlive() || !it.pickedUp) continue;
+            items[i] = null;
+            _stored--;
+            if (it.stash == this) it.stash = null;
         }
     }
 

@@ -23,6 +23,9 @@ public sealed partial class RepairStation
     private bool departing;
     private bool minigameListening;
     private GameObject? launchedMinigame;
+    // Made once per station: a departure waits on them without allocating.
+    private WaitWhile? pilotWalking;
+    private WaitUntil? minigameClosed;
 
     /// <summary>True from the moment a completion is taken until the next aircraft has been brought in.</summary>
     public bool isDeparting => departing;
@@ -103,7 +106,7 @@ public sealed partial class RepairStation
         {
             world.Log.Info("TRIGGER THE MINIGAME");
             if (LaunchMinigame())
-                yield return Wait.Until(MinigameClosed);
+                yield return minigameClosed ??= Wait.Until(MinigameClosed);
         }
         ReportRepair();
         yield return PayOut();
@@ -112,7 +115,7 @@ public sealed partial class RepairStation
         pilot?.PilotGoToPlanePos();
         partyEmoji?.SetActive(true);
         yield return OneSecond;
-        if (pilot.IsAlive()) yield return Wait.While(PilotIsMoving);
+        if (pilot.IsAlive()) yield return pilotWalking ??= Wait.While(PilotIsMoving);
 
         var departingAircraft = currentAircraft;
         anim?.Play("RollOut");

@@ -87,8 +87,15 @@ public sealed class AudioClip : ISharedAsset
     public short[] ToPcm16()
     {
         var pcm = new short[_samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)Math.Round(Math.Clamp(_samples[i], -1f, 1f) * 32767f);
+        WritePcm16(pcm);
         return pcm;
+    }
+
+    /// <summary>Writes the samples as signed 16-bit PCM into <paramref name="destination"/> (at least as long as the samples).</summary>
+    public void WritePcm16(Span<short> destination)
+    {
+        if (destination.Length < _samples.Length) throw new ArgumentException("Too short for the samples.", nameof(destination));
+        for (int i = 0; i < _samples.Length; i++) destination[i] = (short)Math.Round(Math.Clamp(_samples[i], -1f, 1f) * 32767f);
     }
 
     /// <summary>A tone of <paramref name="hz"/> for <paramref name="seconds"/>, shaped by an envelope, at a peak of <paramref name="gain"/>.</summary>

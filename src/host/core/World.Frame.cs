@@ -20,7 +20,8 @@ public sealed partial class World
     /// <list type="number">
     /// <item>input snapshot;</item>
     /// <item>first-frame hooks of behaviours that went live since the last frame, then the screen UI turns the
-    /// frame's pointer input into events (clicks, drags, sliders, joystick), so frame ticks see them;</item>
+    /// frame's pointer input into events (clicks, drags, sliders, joystick) against what was last drawn, so
+    /// frame ticks see them;</item>
     /// <item>zero or more physics steps for the scaled time accumulated: physics ticks, then the physics
     /// step (bodies, character moves, trigger and collision notices), then the 2D trigger step;</item>
     /// <item>frame ticks;</item>
@@ -146,6 +147,12 @@ public sealed partial class World
             Store.Flush();
         }
     }
+
+    /// <summary>Set by <see cref="RequestQuit"/>: whoever runs the frames stops after this one and calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The game asks to be closed (its Quit button); the loop that runs the frames ends the run.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The application is quitting: quit hooks run, then the store commits and waits for the disk.</summary>
     public void Quit()

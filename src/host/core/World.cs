@@ -9,6 +9,7 @@ using IslandHangar.Host.Random;
 using IslandHangar.Host.Rendering;
 using IslandHangar.Host.Routines;
 using IslandHangar.Host.Scenes;
+using IslandHangar.Host.Services;
 using IslandHangar.Host.Storage;
 using IslandHangar.Host.Time;
 using IslandHangar.Host.UI;
@@ -24,6 +25,10 @@ public sealed class WorldOptions
     public ILogSink? LogSink { get; init; }
     public IAudioBackend? Audio { get; init; }
     public float FixedDeltaTime { get; init; } = 0.02f;
+    /// <summary>Notifications, analytics and the wall clock (in-memory ones when unset).</summary>
+    public DeviceServices? Services { get; init; }
+    /// <summary>The player's device preferences (empty ones when unset).</summary>
+    public Preferences? Preferences { get; init; }
 }
 
 /// <summary>
@@ -50,6 +55,8 @@ public sealed partial class World
     public UiRoot Ui { get; }
     public AudioSystem Audio { get; }
     public RenderWorld Rendering { get; }
+    public DeviceServices Services { get; }
+    public Preferences Preferences { get; }
 
     /// <summary>Called at the rendering point of the frame (the desktop draws here; headless leaves it unset).</summary>
     public Action<World>? RenderHook { get; set; }
@@ -74,6 +81,8 @@ public sealed partial class World
         Ui = new UiRoot(this);
         Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
         Rendering = new RenderWorld(this);
+        Services = options.Services ?? new DeviceServices();
+        Preferences = options.Preferences ?? new Preferences();
     }
 
     /// <summary>Swaps the settings store (the desktop opens the durable one once the data folder is known).</summary>

@@ -37,6 +37,7 @@ public sealed class Material : ISharedAsset
         renderQueue = source.renderQueue;
         transparent = source.transparent;
         unlit = source.unlit;
+        depthOnly = source.depthOnly;
         if (source._extraColours != null) _extraColours = new Dictionary<string, Colour>(source._extraColours, StringComparer.Ordinal);
     }
 
@@ -57,6 +58,12 @@ public sealed class Material : ISharedAsset
 
     /// <summary>Ignore the light: the colour is shown as it is.</summary>
     public bool unlit { get; set; }
+
+    /// <summary>
+    /// A depth mask: the surface writes depth but no colour, so whatever is drawn after it (a higher render queue)
+    /// and lies behind it does not show, while what was drawn before shows through.
+    /// </summary>
+    public bool depthOnly { get; set; }
 
     /// <summary>True when the desktop draws it blended: marked transparent or queued in the transparent range.</summary>
     public bool drawsTransparent => transparent || renderQueue >= FirstTransparentQueue;

@@ -56,6 +56,14 @@ internal static class SettingsFile
     public static (SqliteConnection Connection, Dictionary<string, SettingValue> Values) OpenAndLoad(
         string path, SqliteSettingsStoreOptions options)
     {
+        // SQLite cannot open a folder, so without this a folder named like the save would stop every launch.
+        foreach (string suffix in s_companions)
+        {
+            if (Directory.Exists(path + suffix))
+            {
+                throw new DamagedSettingsFileException($"{path + suffix} is a folder");
+            }
+        }
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         if (new FileInfo(path) is { Exists: true, Length: > 0 })
         {
@@ -83,21 +91,27 @@ internal static class SettingsFile
 
     /// <summary>
     /// Reads the rows of a file that cannot be opened normally (e.g. its folder is read-only, so SQLite
-    /// cannot make its -shm), treating the file as unchanging. Only safe without a -wal holding newer
-    /// pages, so then, or on any doubt, there is nothing: null.
+    /// cannot make its -shm) without writing anything. Without a -wal the file is read as unchanging; a
+    /// -wal holding newer pages is read along by a read-only connection, which SQLite allows when the
+    /// -shm is there too. On any doubt there is nothing: null.
     /// </summary>
     public static Dictionary<string, SettingValue>? TryReadUnchanging(string path)
     {
         try
         {
             path = Path.GetFullPath(path);
-            if (!File.Exists(path) || new FileInfo(path + "-wal") is { Exists: true, Length: > 0 })
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+            bool newerPages = new FileInfo(path + "-wal") is { Exists: true, Length: > 0 };
+            if (newerPages && !File.Exists(path + "-shm"))
             {
                 return null;
             }
             var builder = new SqliteConnectionStringBuilder
             {
-                DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+                DataSource = newerPages ? path : new Uri(path).AbsoluteUri + "?immutable=1",
                 Mode = SqliteOpenMode.ReadOnly,
                 Pooling = false,
             };
@@ -137,7 +151,7 @@ internal static class SettingsFile
         _ => false,
     };
 
-    /// <summary>Renames the file and its companions to a new time-stamped backup name; never overwrites.</summary>
+    /// <summary>Renames the file and its companions (files or folders) to a new time-stamped backup name; never overwrites.</summary>
     public static string MoveAside(string path, TimeProvider clock)
     {
         string stamp = clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -153,6 +167,10 @@ internal static class SettingsFile
                 if (File.Exists(path + suffix))
                 {
                     File.Move(path + suffix, backup + suffix, overwrite: false);
+                }
+                else if (Directory.Exists(path + suffix))
+                {
+                    Directory.Move(path + suffix, backup + suffix);
                 }
             }
             return backup;

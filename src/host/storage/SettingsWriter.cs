@@ -303,14 +303,14 @@ internal sealed class SettingsWriter
         string why = kind switch
         {
             FailureKind.DiskFull => "the disk is full",
-            FailureKind.ReadOnly => "the settings file or its folder is read-only",
-            FailureKind.Busy => "another program is holding the settings file",
-            FailureKind.CannotOpen => "the settings file cannot be opened",
-            FailureKind.Damaged => "the settings file is damaged",
+            FailureKind.ReadOnly => "the save file or its folder is read-only",
+            FailureKind.Busy => "another program is holding the save file",
+            FailureKind.CannotOpen => "the save file cannot be opened",
+            FailureKind.Damaged => "the save file is damaged",
             FailureKind.IoError => "the disk reported an error",
             _ => "of an unexpected error",
         };
-        return $"Settings could not be saved because {why}. They are kept for this session and saved "
+        return $"Your progress could not be saved because {why}. It is kept for this session and saved "
             + $"as soon as that works again. ({_path}: {exception.Message})";
     }
 }

@@ -29,8 +29,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             _problems.ReportStanding(
                 FailureKind.ResetAfterDamage,
-                $"The settings file was damaged and could not be read, so settings were reset. "
-                + $"The damaged file was kept as {backupPath}.");
+                $"Your saved progress could not be read, so the game starts afresh. "
+                + $"What was there is kept as {backupPath}.");
         }
         _writer = new SettingsWriter(filePath, connection, values, options, _problems);
     }
@@ -54,7 +54,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     public string? Problem => _problems.Current;
 
     /// <summary>
-    /// Opens or creates the settings file. A damaged file is set aside and a fresh one made in its place.
+    /// Opens or creates the settings file. A damaged file (or a folder where the file or one of its
+    /// companions belongs) is set aside and a fresh one made in its place.
     /// Throws when there is no file to be had at all (e.g. the folder cannot be created).
     /// </summary>
     public static SqliteSettingsStore Open(string path, SqliteSettingsStoreOptions? options = null)
@@ -80,8 +81,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>Like <see cref="Open"/>, but never throws: without a usable file the game gets a
-    /// memory store whose <see cref="ISettingsStore.Problem"/> says settings will not be kept. It starts
-    /// with the saved settings when the file can still be read.</summary>
+    /// memory store whose <see cref="ISettingsStore.Problem"/> says progress will not be kept. It starts
+    /// with the saved progress when the file can still be read.</summary>
     public static ISettingsStore OpenOrMemory(string path, SqliteSettingsStoreOptions? options = null)
     {
         try
@@ -91,14 +92,29 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException
             or ArgumentException or NotSupportedException)
         {
-            var saved = string.IsNullOrEmpty(path) ? null : SettingsFile.TryReadUnchanging(path);
-            string problem = $"Settings will not be saved this session: {path} could not be opened ({e.Message}).";
-            if (saved is not null)
-            {
-                problem += " The settings saved before are in use.";
-            }
-            return new MemorySettingsStore(problem, saved);
+            return OpenReadOnly(path, $"{path} could not be opened ({e.Message})");
         }
+    }
+
+    /// <summary>
+    /// For a save that must not be written (its folder cannot be): reads it without changing a byte and
+    /// plays from a memory store that starts with it, whose <see cref="ISettingsStore.Problem"/> says that
+    /// progress will not be kept, <paramref name="why"/>, and whether the saved progress is in use.
+    /// </summary>
+    public static ISettingsStore OpenReadOnly(string path, string why)
+    {
+        bool exists = !string.IsNullOrEmpty(path) && File.Exists(path);
+        var saved = exists ? SettingsFile.TryReadUnchanging(path) : null;
+        string problem = $"Your progress will not be saved this session: {why}.";
+        if (saved is { Count: > 0 })
+        {
+            problem += " You are playing from your saved progress.";
+        }
+        else if (exists && saved is null)
+        {
+            problem += " The saved progress there could not be read either, so this session starts afresh.";
+        }
+        return new MemorySettingsStore(problem, saved);
     }
 
     public int GetInt(string key)

@@ -5,9 +5,10 @@ namespace IslandHangar.Host.UI;
 
 /// <summary>
 /// The screen UI of a world: the live canvases and graphics, the frame's draw lists, hit-testing and the
-/// pointer's events. Twice a frame it lays the trees out: right after the first-frame hooks, where it also turns
-/// the frame's pointer input into events (so frame ticks see this frame's clicks and joystick), and at the
-/// rendering point, where it rebuilds the draw lists from the frame's final state.
+/// pointer's events. Once a frame, at the rendering point, it lays the trees out and rebuilds the draw lists
+/// from the frame's final state. Right after the first-frame hooks it turns the frame's pointer input into
+/// events (so frame ticks see this frame's clicks and joystick), hit-testing what was last drawn: the player
+/// presses what they see, and the trees need no second layout.
 /// <para>
 /// Drawing (the desktop): draw the items of <see cref="ScreenDrawList"/> in list order (back to front), each
 /// rectangle turned by its rotation, in its colour. An <see cref="Image"/> gives its shape, icon key,
@@ -71,12 +72,16 @@ public sealed class UiRoot
         return item.BlocksRaycasts && g.raycastTarget && g.isActiveAndEnabled && g.ContainsScreenPoint(p);
     }
 
+    /// <summary>Layout passes so far: one a frame, plus any <see cref="Refresh"/>.</summary>
+    internal int LayoutPasses => _stamp;
+
     /// <summary>Lays out every tree and rebuilds the draw lists now (the frame does this by itself).</summary>
     public void Refresh() => Rebuild();
 
     internal void ProcessInput()
     {
-        Rebuild();
+        // Before the first drawing there is nothing seen yet to hit: lay out what is there.
+        if (_stamp == 0) Rebuild();
         _pointer.Process();
     }
 

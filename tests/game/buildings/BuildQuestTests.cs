@@ -23,7 +23,7 @@ public class BuildQuestTests
         {
             b.savingKey = savingKey;
             b.levelCost = Enumerable.Range(1, 8).Select(i => i * 10).ToList();
-        }, Line);
+        }, questNames: Line);
         s.Frames();
         return s;
     }

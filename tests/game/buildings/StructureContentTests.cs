@@ -4,6 +4,7 @@ using IslandHangar.Content;
 using IslandHangar.Content.Scenes;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Input;
+using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
 using IslandHangar.Host.Storage;
 using IslandHangar.Items;
@@ -36,10 +37,14 @@ public class StructureContentTests : IDisposable
 
     private static readonly Vector3 At = new(0, 0, 6);
 
-    private static (PlayerFixture f, Build build, WakeProbe probe) Hangar(MemorySettingsStore? store = null)
+    private static (PlayerFixture f, Build build, WakeProbe probe) Hangar(MemorySettingsStore? store = null) =>
+        Hangar(store, out _);
+
+    private static (PlayerFixture f, Build build, WakeProbe probe) Hangar(MemorySettingsStore? store, out DroppingZone hopper)
     {
         Build build = null!;
         WakeProbe probe = null!;
+        DroppingZone input = null!;
         var f = new PlayerFixture(store: store, scene: p =>
         {
             build = Structures.Structure(p.world, p.ui.canvas, new StructurePlan
@@ -57,10 +62,15 @@ public class StructureContentTests : IDisposable
                     var part = p.world.Place("Machine", Vector3.Zero, system.transform)
                         .Look(Primitives.UnitCube, new Material("Machine", Colour.White))
                         .With(out probe);
+                    // An input patch beside the machine, as a press has.
+                    input = Zones.DropZone(p.world, "Input", Vector3.Zero, ZoneDisplay.ProgressBar, Colour.White, (ItemType.Iron, 10));
+                    input.transform.SetParent(system.transform, keepWorld: false);
+                    input.transform.localPosition = new Vector3(-2.1f, 0, -2.4f);
                     return (part, part);
                 },
             });
         });
+        hopper = input;
         return (f, build, probe);
     }
 
@@ -87,6 +97,39 @@ public class StructureContentTests : IDisposable
         Assert.Same(probe.gameObject, build.system.transform.GetChild(0).gameObject);
         Assert.Same(build.upgradeReady, Child(build, "System/UpgradeZone/UpgradeReady"));
         Assert.Equal("BUILD: 6 IRON", Child(build, "Site/Sign/SignNeeds").GetComponent<IslandHangar.Host.UI.Text>()!.text);
+        // The builder stands where the upgrade pad will be, out of the structure's way.
+        var pad = Child(build, "System/UpgradeZone").transform.position;
+        Assert.True(Vector3.Distance(pad, Structures.DeliverySpot(build)) < 1e-4f);
+        Assert.True(Vector3.Distance(pad, build.transform.position) > 2.5f);
+        Assert.True(Vector3.Distance(pad, build.GetComponent<BoxCollider>()!.bounds.center with { Y = pad.Y }) < 1e-4f);
+    }
+
+    [Fact]
+    public void An_upgrade_card_greys_what_the_player_cannot_pay_and_shows_max_at_the_top()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("Drillp", 1);
+        store.SetInt("DrillstorageLvl", 3);
+        var (f, build, _) = Hangar(store);
+        var cards = build.UpgradeUI!.GetComponentsInChildren<UpgradeCard>(includeInactive: true);
+        var speed = cards.Single(c => c.gameObject.name == "SpeedCard");
+        var storage = cards.Single(c => c.gameObject.name == "CapacityCard");
+        build.UpgradeUI.SetActive(true);
+        f.runner.RunFrames(1);
+
+        // Nothing carried: the speed step (30) is out of reach; storage is at the top of a three-step list.
+        Assert.Equal(UpgradeCard.Greyed, speed.priceLabel!.colour);
+        Assert.Equal(UpgradeCard.Greyed, speed.buttonFace!.colour);
+        Assert.True(speed.button!.gameObject.activeSelf);
+        Assert.False(speed.maxLabel!.activeSelf);
+        Assert.True(storage.maxLabel!.activeSelf);
+        Assert.False(storage.button!.gameObject.activeSelf);
+        Assert.False(storage.priceRow!.activeSelf);
+
+        f.GiveMoney(30);
+        f.runner.RunFrames(1);
+        Assert.Equal(speed.buttonColour, speed.buttonFace.colour);
+        Assert.NotEqual(UpgradeCard.Greyed, speed.priceLabel.colour);
     }
 
     [Fact]
@@ -107,6 +150,26 @@ public class StructureContentTests : IDisposable
         Assert.Equal(1, probeAgain.firstFrames);
         Assert.Equal(new[] { "OnLevelChanged", "OnLevelChanged", "OnLoadLevels" }, probeAgain.heard);
         Assert.True(Child(again, "System/UpgradeZone").activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_structure_rising_from_its_site_leaves_the_zones_beside_it_where_their_keys_are()
+    {
+        var (f, build, probe) = Hangar(null, out var hopper);
+        string key = hopper.KeyFor(ItemType.Iron);
+        var zone = build.GetComponent<DroppingZone>()!;
+        zone.conditions[0].count = 6;
+        zone.SaveConditions();
+
+        bool grew = false;
+        for (int i = 0; i < 40; i++)
+        {
+            f.runner.Step();
+            grew |= probe.transform.localScale != Vector3.One;
+            Assert.Equal(key, hopper.KeyFor(ItemType.Iron));
+        }
+        Assert.True(grew, "the machine pops up");
+        Assert.Equal(Vector3.One, probe.transform.localScale);
     }
 
     [Fact]

@@ -56,10 +56,12 @@ internal sealed class StructureFixture
     /// <summary>The quest line when <see cref="StructureFixture"/> is given quest names: each quest needs 100.</summary>
     public readonly QuestSystem? quests;
 
-    public StructureFixture(MemorySettingsStore? store = null, Action<Build>? init = null, params string[] questNames)
+    public StructureFixture(MemorySettingsStore? store = null, Action<Build>? init = null, Action<ItemsFixture>? before = null,
+        params string[] questNames)
     {
         this.store = store ?? new MemorySettingsStore();
         f = new ItemsFixture(audio: sounds, store: this.store);
+        before?.Invoke(f);
         if (questNames.Length > 0)
             world.CreateObject("QuestSystem").With(out quests, (QuestSystem q) =>
                 q.quests = questNames.Select(n => new Quest { questName = n, maxProgess = 100 }).ToList());

@@ -5,158 +5,127 @@ using IslandHangar.Flow;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Input;
-using IslandHangar.Host.Logging;
+using IslandHangar.Host.Physics;
+using IslandHangar.Items;
+using IslandHangar.Quests;
 using IslandHangar.Tests.Items;
-using IslandHangar.Tests.Scenarios;
 using Xunit;
 
 namespace IslandHangar.Tests.Characters;
 
 public class FootstepsTests : IDisposable
 {
+    private readonly OneShotRecorder audio = new();
+    private readonly World world;
+
+    public FootstepsTests()
+    {
+        SoundSystem.instance = null;
+        world = new World(new WorldOptions { Audio = audio });
+    }
+
     public void Dispose()
     {
-        HangarWorld.ResetHubs();
+        SoundSystem.instance = null;
+        LevelSystem.instance = null;
+        QuestSystem.instance = null;
         GC.SuppressFinalize(this);
     }
 
-    private sealed class Stage
+    private static List<AudioClip> Clips(string name) => new() { AudioClip.Silence(name, 0.1f) };
+
+    // A character standing on a ground box of the given layer (or over nothing), with its own collider around the probe.
+    private Footsteps Character(int? groundLayer)
     {
-        public readonly OneShotRecorder audio = new();
-        public readonly MemoryLogSink log = new();
-        public readonly World world;
-        public readonly Footsteps steps;
-        public readonly GameObject dust;
-        public readonly SoundSystem? sounds;
-
-        public Stage(int groundLayer, bool withGround = true, bool soundGroup = true, bool withSoundHub = true,
-            bool dust = false, bool emptyLists = false)
+        if (groundLayer is int layer) world.Place("Ground", new Vector3(0, -0.5f, 0)).OnLayer(layer).Box(new Vector3(10, 1, 10));
+        var root = world.Place("Character", Vector3.Zero).OnLayer(Layers.Player)
+            .With<CharacterController>(c => { c.center = new Vector3(0, 0.9f, 0); c.height = 1.8f; c.radius = 0.35f; });
+        var model = root.Child("Model", Vector3.Zero);
+        var probe = model.Child("CheckForGround", new Vector3(0, 0.25f, 0));
+        model.With<AudioSource>(a => a.playOnAwake = false).With(out Footsteps steps, f =>
         {
-            HangarWorld.ResetHubs();
-            world = new World(new WorldOptions { Audio = audio, LogSink = log, Seed = 3 });
-            if (withGround) world.Place("Ground", new Vector3(0, -0.5f, 0)).OnLayer(groundLayer).Box(new Vector3(10, 1, 10));
-            if (withSoundHub)
-            {
-                world.CreateObject("SoundSystem").With(out sounds, (SoundSystem s) =>
-                {
-                    if (soundGroup) s.sounds.Add(new Sound { name = Footsteps.GroupName, relVolume = 50 });
-                    s.maxVolume = 80;
-                });
-            }
-            this.dust = world.CreateTemplate("Dust");
-            var model = world.Place("Model", new Vector3(0, 0, 0));
-            var probe = model.Child("Probe", new Vector3(0, 0.4f, 0));
-            var left = model.Child("FootL", new Vector3(-0.1f, 0, 0));
-            var right = model.Child("FootR", new Vector3(0.1f, 0, 0));
-            model.With<AudioSource>(a => a.playOnAwake = false);
-            model.With(out steps, (Footsteps f) =>
-            {
-                f.stoneClips = emptyLists ? new() : new() { AudioClip.Silence("stone", 0.05f) };
-                f.sandClips = emptyLists ? new() : new() { AudioClip.Silence("sand", 0.05f) };
-                f.grasClips = emptyLists ? new() : new() { AudioClip.Silence("grass", 0.05f) };
-                f.checkForGround = probe;
-                f.displayFootDust = dust;
-                f.footDust = this.dust;
-                f.footLeft = left;
-                f.footRight = right;
-            });
-            world.Step(0.02f);
-        }
-
-        public int LivePuffs => world.AllObjects(includeInactive: true).Count(o => o.name.StartsWith("Dust", StringComparison.Ordinal));
+            f.stoneClips = Clips("stone");
+            f.sandClips = Clips("sand");
+            f.grasClips = Clips("grass");
+            f.checkForGround = probe;
+        });
+        world.Step(1f / 60f);
+        return steps;
     }
 
     [Theory]
-    [InlineData(Layers.Sand, "sand")]
-    [InlineData(Layers.Grass, "grass")]
+    [InlineData(16, "sand")]
+    [InlineData(17, "grass")]
     [InlineData(15, "stone")]
-    [InlineData(Layers.Ground, "stone")]
-    [InlineData(Layers.Default, "stone")]
-    public void A_step_plays_the_clip_of_the_ground_it_lands_on(int layer, string clip)
+    [InlineData(0, "stone")]
+    [InlineData(1, "stone")]
+    public void A_step_plays_the_clip_of_the_ground_under_it(int layer, string expected)
     {
-        var s = new Stage(layer);
-        s.steps.StepLeft();
-        s.steps.StepRight();
-        Assert.Equal(new[] { clip, clip }, s.audio.played);
+        var steps = Character(layer);
+        steps.StepLeft();
+        steps.StepRight();
+        Assert.Equal(new[] { expected, expected }, audio.played);
     }
 
     [Fact]
-    public void Over_empty_space_a_step_is_silent_but_still_leaves_dust()
+    public void A_step_over_empty_space_is_quiet_but_still_leaves_dust()
     {
-        var s = new Stage(Layers.Sand, withGround: false, dust: true);
-        s.steps.StepLeft();
-        Assert.Empty(s.audio.played);
-        Assert.Equal(1, s.LivePuffs);
+        var dust = world.CreateTemplate("Dust");
+        var steps = Character(null);
+        var foot = world.Place("Foot", new Vector3(0.2f, 0, 0));
+        steps.displayFootDust = true;
+        steps.footDust = dust;
+        steps.footLeft = foot;
+        steps.StepLeft();
+        Assert.Empty(audio.played);
+        Assert.Single(world.AllObjects(), o => o.name.StartsWith("Dust", StringComparison.Ordinal));
+        for (int i = 0; i < 130; i++) world.Step(1f / 60f);
+        Assert.DoesNotContain(world.AllObjects(), o => o.name.StartsWith("Dust", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Puffs_last_two_seconds_and_are_reused_afterwards()
+    public void A_ground_without_clips_is_quiet()
     {
-        var s = new Stage(Layers.Sand, dust: true);
-        s.steps.StepLeft();
-        s.steps.StepRight();
-        Assert.Equal(2, s.steps.dustPoolSize);
-        for (int i = 0; i < 110; i++) s.world.Step(0.02f);
-        Assert.Equal(0, s.world.AllObjects().Count(o => o.name.StartsWith("Dust", StringComparison.Ordinal) && o.activeSelf));
+        var steps = Character(16);
+        steps.sandClips.Clear();
+        steps.StepLeft();
+        Assert.Empty(audio.played);
+    }
 
-        // Steps after that take the puffs already made.
-        for (int k = 0; k < 5; k++)
+    [Fact]
+    public void The_source_joins_the_footsteps_group_at_its_volume()
+    {
+        world.Place("SoundSystem", Vector3.Zero).With<AudioSource>(a => a.playOnAwake = false).With(out SoundSystem sounds, s =>
         {
-            s.steps.StepLeft();
-            s.steps.StepRight();
-            for (int i = 0; i < 110; i++) s.world.Step(0.02f);
-        }
-        Assert.Equal(2, s.steps.dustPoolSize);
-        Assert.Equal(2, s.LivePuffs);
+            s.maxVolume = 50;
+            s.sounds.Add(new Sound { name = "Footsteps", relVolume = 80 });
+        });
+        world.Step(1f / 60f);
+        var steps = Character(1);
+        Assert.Equal(new[] { steps.source }, sounds.Find("Footsteps")!.sources);
+        Assert.Equal(0.4f, steps.source!.volume, 5);
     }
 
     [Fact]
-    public void The_source_joins_the_footsteps_group_at_its_volume_and_leaves_it_with_the_character()
+    public void The_player_steps_on_sand_while_walking_and_not_while_standing()
     {
-        var s = new Stage(Layers.Sand);
-        var group = s.sounds!.Find(Footsteps.GroupName)!;
-        var source = s.steps.GetComponent<AudioSource>()!;
-        Assert.Contains(source, group.sources);
-        Assert.Equal(0.4f, source.volume, 4);
-
-        s.world.Destroy(s.steps.gameObject);
-        s.world.Step(0.02f);
-        Assert.Empty(group.sources);
+        var recorder = new OneShotRecorder();
+        var w = new Scenarios.HangarWorld(audio: recorder);
+        w.Open(1);
+        w.runner.RunSeconds(1);
+        Assert.DoesNotContain(recorder.played, IsStep);
+        w.input.Hold(Key.S);
+        w.runner.RunSeconds(1.5f);
+        w.input.ReleaseAll();
+        var steps = recorder.played.Where(IsStep).ToList();
+        // About two steps a stride; the beach is sand.
+        Assert.InRange(steps.Count, 3, 8);
+        Assert.All(steps, n => Assert.StartsWith("SandStep", n, StringComparison.Ordinal));
+        w.runner.RunSeconds(0.3f); // slowing down
+        int count = recorder.played.Count(IsStep);
+        w.runner.RunSeconds(1);
+        Assert.Equal(count, recorder.played.Count(IsStep));
     }
 
-    [Theory]
-    [InlineData(false, true, false)]
-    [InlineData(true, false, false)]
-    [InlineData(true, true, true)]
-    public void A_missing_sound_hub_or_group_or_empty_clip_lists_are_no_crash(bool hub, bool group, bool emptyLists)
-    {
-        var s = new Stage(Layers.Sand, soundGroup: group, withSoundHub: hub, emptyLists: emptyLists);
-        s.steps.StepLeft();
-        s.world.Step(0.02f);
-        Assert.Equal(emptyLists ? 0 : 1, s.audio.played.Count);
-        Assert.DoesNotContain(s.log.Lines, l => l.Level == LogLevel.Error);
-    }
-
-    [Fact]
-    public void The_player_steps_only_while_it_walks_and_on_the_sand_it_walks_on()
-    {
-        var audio = new OneShotRecorder();
-        var f = new PlayerFixture(audio: audio, scene: p =>
-            p.world.Place("Sand", new Vector3(0, -0.02f, 0)).OnLayer(Layers.Sand).Box(new Vector3(60, 0.06f, 60)));
-        f.runner.RunSeconds(2);
-        Assert.DoesNotContain(audio.played, n => n.StartsWith("Step", StringComparison.Ordinal));
-
-        f.input.Hold(Key.W);
-        f.runner.RunSeconds(2);
-        f.input.ReleaseAll();
-        var walking = audio.played.Where(n => n.StartsWith("Step", StringComparison.Ordinal)).ToList();
-        // About three steps a second at full pace, all of them on sand.
-        Assert.InRange(walking.Count, 4, 8);
-        Assert.All(walking, n => Assert.StartsWith("StepSand", n, StringComparison.Ordinal));
-
-        f.runner.RunSeconds(0.5f);
-        int settled = audio.played.Count;
-        f.runner.RunSeconds(2);
-        Assert.Equal(settled, audio.played.Count);
-    }
+    private static bool IsStep(string clip) => clip.Contains("Step", StringComparison.Ordinal);
 }

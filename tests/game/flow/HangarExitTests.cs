@@ -37,14 +37,18 @@ public class HangarExitTests : IDisposable
         Assert.NotEqual("", h.store.GetString("PlayerBackpack"));
 
         LevelLoader.instance!.LoadNextLevel();
-        // Hangar 1 is the last hangar: the game starts over through the loading scene.
-        h.runner.RunUntil(() => h.world.Scenes.ActiveSceneBuildIndex == 0, 240, "the loading scene");
-        Assert.Equal(new[] { new KeyValuePair<string, string>(LoadingScene.CurrentLevelKey, "1") }, h.store.Dump());
-
-        h.runner.RunUntil(() => h.world.Scenes.ActiveSceneBuildIndex == 1, 240, "hangar 1");
+        // Hangar 1's exit leads to hangar 2, which starts from a store holding only where the game is.
+        h.runner.RunUntil(() => h.world.Scenes.ActiveSceneBuildIndex == Hangar2Scene.BuildIndex, 240, "hangar 2");
+        Assert.Equal(new[] { new KeyValuePair<string, string>(LoadingScene.CurrentLevelKey, "2") }, h.store.Dump());
         h.runner.RunFrames(3);
         Assert.Equal(1, h.Player.speedLevel);
         Assert.Equal(0, h.Backpack.itemStacks.Sum(s => s.items.Count));
         Assert.Equal(0, LevelSystem.instance!.money);
+        h.world.Quit();
+
+        // The next launch goes through the loading scene to hangar 2.
+        var again = new HangarWorld(h.store);
+        again.world.Scenes.LoadScene(0);
+        again.runner.RunUntil(() => again.world.Scenes.ActiveSceneBuildIndex == Hangar2Scene.BuildIndex, 240, "hangar 2 after the loading scene");
     }
 }

@@ -75,7 +75,9 @@ public class BackpackScreenTests
             var stack = backpack.GetItemStack(kind)!;
             Assert.Equal(shown, stack.text!.text);
             Assert.Same(backpack.itemParent, stack.text.transform.parent);
-            Assert.Equal(stack.items[^1].destination, stack.text.transform.localPosition);
+            // Over the column: the template's offset above the top of its top item.
+            var top = stack.items[^1];
+            Assert.Equal(top.destination + new Vector3(0, top.height + 0.3f, 0), stack.text.transform.localPosition);
         }
     }
 
@@ -150,5 +152,21 @@ public class BackpackScreenTests
 
         Assert.Empty(sounds.sounds[0].sources);
         Assert.Equal(new[] { source }, sounds.sounds[1].sources);
+    }
+
+    [Fact]
+    public void A_backpack_that_arrives_after_the_sound_hub_plays_at_the_item_sounds_volume()
+    {
+        var f = new ItemsFixture();
+        f.world.Place("SoundSystem", Vector3.Zero).With(out SoundSystem _, x =>
+        {
+            x.maxVolume = 50;
+            x.sounds = new List<Sound> { new() { name = "ItemSounds", relVolume = 60 } };
+        });
+        f.Frames(5);
+        f.world.Place("Source", Vector3.Zero).With(out AudioSource source);
+        f.Player(Vector3.Zero, b => b.itemSoundSource = source);
+        f.Frames(1);
+        Assert.Equal(0.3f, source.volume, 5);
     }
 }

@@ -11,7 +11,14 @@ public class StashZoneTests
     private static (ItemsFixture f, StashZone pile) Pile(int capacity)
     {
         var f = new ItemsFixture();
-        var go = f.world.Place("Pile", new Vector3(10, 0, 0));
+        var pile = Pile(f, "Pile", new Vector3(10, 0, 0), capacity);
+        f.Frames(1);
+        return (f, pile);
+    }
+
+    private static StashZone Pile(ItemsFixture f, string name, Vector3 at, int capacity)
+    {
+        var go = f.world.Place(name, at);
         var visual = go.Child("Visual", Vector3.Zero);
         go.With(out StashZone pile, s =>
         {
@@ -20,8 +27,7 @@ public class StashZoneTests
             s.space = new Vector3(0.5f, 0.3f, 0.4f);
             s.visualStart = visual.transform;
         });
-        f.Frames(1);
-        return (f, pile);
+        return pile;
     }
 
     private static Item Store(ItemsFixture f, StashZone pile)
@@ -143,6 +149,74 @@ public class StashZoneTests
         pile.RemoveItem();
 
         Assert.Equal(stored, pile.items);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_count_follows_items_however_they_come_and_go(int seed)
+    {
+        // Two piles and every way an item can come or go, in a seeded order; after each frame tick the
+        // count must be what a walk over the slots finds.
+        var (f, first) = Pile(6);
+        var second = Pile(f, "Other", new Vector3(-10, 0, 0), 4);
+        f.Frames(1);
+        var piles = new[] { first, second };
+        var random = new System.Random(seed);
+        var carried = new List<Item>();
+        for (int step = 0; step < 400; step++)
+        {
+            var pile = piles[random.Next(2)];
+            var stored = pile.items.Where(i => i.IsAlive()).ToList();
+            switch (random.Next(6))
+            {
+                case 0 or 1:
+                    Store(f, pile);
+                    break;
+                case 2 when stored.Count > 0:
+                    // A carrier takes one and tells the pile.
+                    var taken = stored[random.Next(stored.Count)];
+                    taken.pickedUp = true;
+                    pile.RemoveItem();
+                    carried.Add(taken);
+                    break;
+                case 3 when stored.Count > 0:
+                    f.world.Destroy(stored[random.Next(stored.Count)].gameObject);
+                    break;
+                case 4 when carried.Count > 0:
+                    // A carried item is used up long after it left its pile.
+                    f.world.Destroy(carried[^1].gameObject);
+                    carried.RemoveAt(carried.Count - 1);
+                    break;
+                case 5 when stored.Count > 0:
+                    // Handed straight to the other pile while this one still lists it.
+                    (pile == first ? second : first).AddItem(stored[0]);
+                    break;
+            }
+            f.Frames(random.Next(2, 4)); // a destroy lands at the end of the first, the count at the next tick
+            foreach (var p in piles)
+                Assert.Equal(p.items.Count(i => i.IsAlive()), p.currentStashCount);
+        }
+    }
+
+    [Fact]
+    public void A_stored_item_that_never_woke_still_frees_its_slot_for_counting()
+    {
+        var (f, pile) = Pile(3);
+        // An item on an object that was never active has had no hooks, so it cannot tell the pile it went.
+        var asleep = f.world.CreateObject("Asleep");
+        asleep.SetActive(false);
+        var sleeping = asleep.AddComponent<Item>();
+        Store(f, pile);
+        pile.AddItem(sleeping);
+        f.Frames(1);
+        Assert.Equal(2, pile.currentStashCount);
+
+        f.world.Destroy(sleeping.gameObject);
+        f.Frames(2);
+
+        Assert.Equal(1, pile.currentStashCount);
     }
 
     [Fact]

@@ -22,11 +22,11 @@ internal sealed class HangarWorld
     public readonly World world;
     public readonly HeadlessRunner runner;
 
-    public HangarWorld(MemorySettingsStore? store = null, int seed = 7)
+    public HangarWorld(MemorySettingsStore? store = null, int seed = 7, Host.Audio.IAudioBackend? audio = null)
     {
         ResetHubs();
         this.store = store ?? new MemorySettingsStore();
-        world = new World(new WorldOptions { Store = this.store, Input = input, LogSink = log, Seed = seed });
+        world = new World(new WorldOptions { Store = this.store, Input = input, LogSink = log, Seed = seed, Audio = audio });
         world.Input.ScreenSize = new Vector2(1920, 1080);
         runner = new HeadlessRunner(world);
         GameSetup.RegisterScenes(world);

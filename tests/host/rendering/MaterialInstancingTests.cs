@@ -122,4 +122,23 @@ public class MaterialInstancingTests
         Assert.True(new Material(transparent: true).drawsTransparent);
         Assert.Equal(Material.TransparentQueue, new Material(transparent: true).renderQueue);
     }
+
+    [Fact]
+    public void An_own_copy_of_a_depth_mask_is_still_a_mask_and_moving_its_queue_resorts_the_batches()
+    {
+        var world = new World();
+        var mask = new Material("Mask") { depthOnly = true };
+        var fill = new Material("Fill", Colour.White, transparent: true) { renderQueue = 3010 };
+        world.CreateObject("Fill").AddComponent<MeshRenderer>(r => { r.mesh = Primitives.UnitCube; r.sharedMaterial = fill; });
+        var masked = world.CreateObject("Mask").AddComponent<MeshRenderer>(r => { r.mesh = Primitives.UnitCube; r.sharedMaterial = mask; });
+
+        var own = masked.material;
+        own.renderQueue = 3002;
+
+        Assert.True(own.depthOnly);
+        Assert.True(own.drawsTransparent);
+        Assert.False(mask.drawsTransparent);
+        var batches = world.Rendering.GetBatches().ToArray();
+        Assert.Equal(new[] { own, fill }, batches.Select(b => b.material));
+    }
 }

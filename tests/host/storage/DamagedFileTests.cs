@@ -62,6 +62,30 @@ public sealed class DamagedFileTests : IDisposable
         Assert.Equal([new("after.recovery", "5")], reopened.Dump());
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    [InlineData("-journal")]
+    public void AFolderWhereTheSaveBelongsIsSetAsideOnceAndAFreshSaveIsKept(string suffix)
+    {
+        // SQLite cannot open a folder: left in place, it would stop every launch from saving.
+        Directory.CreateDirectory(Path.Combine(_path + suffix, "inside"));
+
+        using (var store = SqliteSettingsStore.Open(_path, _options))
+        {
+            Assert.True(store.RecoveredFromDamage);
+            Assert.Equal($"{_path}.damaged-{Stamp}", store.BackupPath);
+            Assert.True(Directory.Exists(Path.Combine(store.BackupPath + suffix, "inside")));
+            Assert.Contains("saved progress", store.Problem, StringComparison.Ordinal);
+            store.SetInt("Money", 250);
+        }
+
+        using var reopened = SqliteSettingsStore.Open(_path, _options);
+        Assert.False(reopened.RecoveredFromDamage);
+        Assert.Null(reopened.Problem);
+        Assert.Equal(250, reopened.GetInt("Money"));
+    }
+
     [Fact]
     public void AlteredValuePassesQuickCheckSoOnlyTheRowChecksumCatchesIt()
     {

@@ -165,6 +165,41 @@ public sealed class WriteFailureTests : IDisposable
     }
 
     [Fact]
+    public void ReadOnlyFolderPlaysFromASaveWhoseLatestPagesAreStillInItsLog()
+    {
+        // A run that stopped without closing leaves its latest saves in the -wal; a copy of the three
+        // files as they were then stands in for it.
+        string copy = _folder.File("copy");
+        Directory.CreateDirectory(copy);
+        using (var running = SqliteSettingsStore.Open(_path))
+        {
+            running.SetInt("Money", 40);
+            running.Flush();
+            running.SetInt("Money", 990);
+            running.SetString("PlayerBackpack", "3.0.2.");
+            running.Flush();
+            Assert.True(new FileInfo(_path + "-wal").Length > 0);
+            foreach (string suffix in new[] { "", "-wal", "-shm" })
+                File.Copy(_path + suffix, Path.Combine(copy, "save.db" + suffix));
+        }
+        string saved = Path.Combine(copy, "save.db");
+        byte[][] before = [File.ReadAllBytes(saved), File.ReadAllBytes(saved + "-wal")];
+
+        using (new WriteProtection(copy))
+        {
+            using var store = SqliteSettingsStore.OpenReadOnly(saved, "the data folder cannot be written");
+            Assert.Equal(990, store.GetInt("Money"));
+            Assert.Equal("3.0.2.", store.GetString("PlayerBackpack"));
+            Assert.Equal("Your progress will not be saved this session: the data folder cannot be written. "
+                + "You are playing from your saved progress.", store.Problem);
+            store.SetInt("Money", 5);
+            store.Commit();
+            store.Flush();
+        }
+        Assert.Equal(before, [File.ReadAllBytes(saved), File.ReadAllBytes(saved + "-wal")]);
+    }
+
+    [Fact]
     public void DamagedFileThatCannotBeMovedAsideIsLeftAlone()
     {
         byte[] garbage = new byte[4096];

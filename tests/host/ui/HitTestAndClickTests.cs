@@ -68,6 +68,36 @@ public class HitTestAndClickTests
         Assert.Null(f.world.Ui.Raycast(Centre));
     }
 
+    [Fact]
+    public void The_trees_are_laid_out_once_a_frame_and_a_press_hits_what_was_drawn()
+    {
+        var f = new UiFixture();
+        var back = f.Piece("Back", Vector2.Zero, new Vector2(400, 400)).AddComponent<PointerLog>();
+        f.Move(Centre);
+        int passes = f.world.Ui.LayoutPasses;
+        void TapInOneFrame()
+        {
+            f.input.PointerDown(Centre);
+            f.input.PointerUp(Centre);
+            f.Frame();
+        }
+
+        // Put up after the last drawing: the player has not seen it, so this frame's press goes to what they saw.
+        var popup = f.Piece("Popup", Vector2.Zero, new Vector2(100, 100)).AddComponent<PointerLog>();
+        TapInOneFrame();
+        Assert.Equal(["Back:Enter", "Back:Down", "Back:Up", "Back:Click"], back.log);
+        Assert.Empty(popup.log);
+
+        // Drawn since: now it is on top.
+        back.log.Clear();
+        TapInOneFrame();
+        Assert.Equal(["Back:Exit"], back.log);
+        Assert.Equal(["Popup:Enter", "Popup:Down", "Popup:Up", "Popup:Click"], popup.log);
+
+        for (int i = 0; i < 5; i++) f.Frame();
+        Assert.Equal(passes + 7, f.world.Ui.LayoutPasses);
+    }
+
     private static (UiFixture f, Button a, Button b, List<string> clicks) TwoButtons()
     {
         var f = new UiFixture();

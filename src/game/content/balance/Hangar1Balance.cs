@@ -60,6 +60,9 @@ public static class Hangar1Balance
     public const float TruckDrag = 1f;
     public const int TruckForce = 9500;
 
+    // The debug money pad pays this much per entry.
+    public const int DebugMoney = 25;
+
     // The quest line in order: the name the game reports and the progress that completes it. Nothing reports
     // the closing quest, so the line never runs out.
     public const string ClosingQuest = "Fly to the next hangar";

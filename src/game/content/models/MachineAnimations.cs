@@ -17,6 +17,9 @@ public static class MachineAnimations
     public const string DrillHead = "Head", DrillBit = "Head/Bit", PressRam = "Ram", PrinterCarriage = "Carriage",
         PrinterBoard = "Board", PrinterLamp = "Lamp";
 
+    /// <summary>Where the print head rests, over the front corner of the printer's bed.</summary>
+    public static readonly Vector3 PrintHeadPark = new(-0.36f, 0.78f, -0.26f);
+
     /// <summary>Clip times (seconds at rate 1) of the production events.</summary>
     public const float CatchTime = 0.45f, ReleaseTime = 0.9f, StampTime = 0.46f, ConvertTime = 0.5f, CircuitDoneTime = 0.9f;
 
@@ -62,19 +65,12 @@ public static class MachineAnimations
                 new Keyframe(0.58f, down), new Keyframe(0.92f, up), new Keyframe(1f, up))
             .AddEvent(StampTime, "PlayPressSound")
             .AddEvent(ConvertTime, "ConvertObject");
-        var c = new AnimatorController("HydraulicPress");
-        c.AddBool("isProcessing");
-        c.AddState("Idle", idle);
-        c.AddState("Press", press);
-        c.AddTransition("Idle", "Press").When("isProcessing", AnimatorConditionMode.True);
-        // Finish the stroke before resting, so the ram never stops halfway down.
-        c.AddTransition("Press", "Idle").When("isProcessing", AnimatorConditionMode.False).WithExitTime(0.96f);
-        return c;
+        return IdleOrWorking("HydraulicPress", "isProcessing", idle, "Press", press);
     }
 
     private static AnimatorController BuildPrinter()
     {
-        Vector3 park = new(-0.36f, 0.78f, -0.12f);
+        var park = PrintHeadPark;
         Vector3 At(float x, float z) => new(x, park.Y, z);
         Vector3 Rows(float z) => new(1, 1, z);
         var idle = new AnimationClip("PrinterIdle", 1f, loop: true)
@@ -85,8 +81,8 @@ public static class MachineAnimations
             // The head sweeps back and forth, a row further back each time, while the board grows under it row
             // by row; the finished board leaves the bed as the event hands the real one to the pile.
             .AddTrack(PrinterCarriage, AnimatedProperty.LocalPosition,
-                new Keyframe(0, park), new Keyframe(0.2f, At(0.36f, -0.06f)), new Keyframe(0.4f, At(-0.36f, 0f)),
-                new Keyframe(0.6f, At(0.36f, 0.06f)), new Keyframe(0.8f, At(-0.36f, 0.12f)), new Keyframe(1f, park))
+                new Keyframe(0, park), new Keyframe(0.2f, At(0.36f, -0.2f)), new Keyframe(0.4f, At(-0.36f, -0.14f)),
+                new Keyframe(0.6f, At(0.36f, -0.08f)), new Keyframe(0.8f, At(-0.36f, -0.02f)), new Keyframe(1f, park))
             .AddTrack(PrinterBoard, AnimatedProperty.LocalScale,
                 new Keyframe(0, Rows(0.02f)), new Keyframe(0.8f, Vector3.One), new Keyframe(CircuitDoneTime, Vector3.One),
                 new Keyframe(CircuitDoneTime + 0.01f, new Vector3(0.01f)), new Keyframe(1f, new Vector3(0.01f)))
@@ -94,12 +90,21 @@ public static class MachineAnimations
                 new Keyframe(0, new Vector3(0.6f)), new Keyframe(0.25f, new Vector3(1.3f)), new Keyframe(0.5f, new Vector3(0.6f)),
                 new Keyframe(0.75f, new Vector3(1.3f)), new Keyframe(1f, new Vector3(0.6f)))
             .AddEvent(CircuitDoneTime, "CircuitDone");
-        var c = new AnimatorController("Printer");
-        c.AddBool("Printing");
+        return IdleOrWorking("Printer", "Printing", idle, "Print", print);
+    }
+
+    /// <summary>
+    /// "Idle", and a looping working state entered as soon as <paramref name="flag"/> is set. Clearing the flag
+    /// lets the pass finish before resting, so a ram or a print head never stops half way.
+    /// </summary>
+    private static AnimatorController IdleOrWorking(string name, string flag, AnimationClip idle, string working, AnimationClip work)
+    {
+        var c = new AnimatorController(name);
+        c.AddBool(flag);
         c.AddState("Idle", idle);
-        c.AddState("Print", print);
-        c.AddTransition("Idle", "Print").When("Printing", AnimatorConditionMode.True);
-        c.AddTransition("Print", "Idle").When("Printing", AnimatorConditionMode.False).WithExitTime(0.96f);
+        c.AddState(working, work);
+        c.AddTransition("Idle", working).When(flag, AnimatorConditionMode.True);
+        c.AddTransition(working, "Idle").When(flag, AnimatorConditionMode.False).WithExitTime(0.96f);
         return c;
     }
 }

@@ -15,7 +15,7 @@ public static class SiteModels
     /// <summary>Height of the scaffold's top frame.</summary>
     public const float ScaffoldHeight = 2.3f;
     /// <summary>Centre height of the sign's board, where its labels go.</summary>
-    public const float SignBoardHeight = 2.05f;
+    public const float SignBoardHeight = 2.2f;
 
     private static readonly Lazy<Mesh> ScaffoldMesh = new(BuildScaffold);
     private static readonly Lazy<Mesh> SignMesh = new(BuildSign);
@@ -72,12 +72,12 @@ public static class SiteModels
     private static Mesh BuildSign()
     {
         var b = new MeshBuilder();
-        b.Add(Primitives.Box(new Vector3(0.12f, SignBoardHeight, 0.12f)), new Vector3(-0.8f, SignBoardHeight / 2, 0), Vector3.Zero, Vector3.One, P.CrateDark);
-        b.Add(Primitives.Box(new Vector3(0.12f, SignBoardHeight, 0.12f)), new Vector3(0.8f, SignBoardHeight / 2, 0), Vector3.Zero, Vector3.One, P.CrateDark);
-        b.Add(Primitives.Box(new Vector3(2.1f, 1.0f, 0.08f)), new Vector3(0, SignBoardHeight, 0), Vector3.Zero, Vector3.One, P.WallDark);
-        // A yellow rim around the board.
-        b.Add(Primitives.Box(new Vector3(2.2f, 0.07f, 0.1f)), new Vector3(0, SignBoardHeight + 0.52f, 0), Vector3.Zero, Vector3.One, P.Stripe);
-        b.Add(Primitives.Box(new Vector3(2.2f, 0.07f, 0.1f)), new Vector3(0, SignBoardHeight - 0.52f, 0), Vector3.Zero, Vector3.One, P.Stripe);
+        b.Add(Primitives.Box(new Vector3(0.12f, SignBoardHeight, 0.12f)), new Vector3(-0.9f, SignBoardHeight / 2, 0), Vector3.Zero, Vector3.One, P.CrateDark);
+        b.Add(Primitives.Box(new Vector3(0.12f, SignBoardHeight, 0.12f)), new Vector3(0.9f, SignBoardHeight / 2, 0), Vector3.Zero, Vector3.One, P.CrateDark);
+        b.Add(Primitives.Box(new Vector3(2.3f, 1.5f, 0.08f)), new Vector3(0, SignBoardHeight, 0), Vector3.Zero, Vector3.One, P.WallDark);
+        // A yellow rim above and below the board.
+        b.Add(Primitives.Box(new Vector3(2.4f, 0.07f, 0.1f)), new Vector3(0, SignBoardHeight + 0.77f, 0), Vector3.Zero, Vector3.One, P.Stripe);
+        b.Add(Primitives.Box(new Vector3(2.4f, 0.07f, 0.1f)), new Vector3(0, SignBoardHeight - 0.77f, 0), Vector3.Zero, Vector3.One, P.Stripe);
         return b.Build("Sign");
     }
 

@@ -52,8 +52,10 @@ public sealed class CameraRig
             .With<FollowHubPlayer>()
             .With<CameraFollow>(c => c.smooth = 0.18f);
         rig.stableForward = rig.follow.Child("StableForward", Vector3.Zero);
-        rig.bay = world.Place("BayCamera", new Vector3(0, 9f, 1.8f), euler: new Vector3(43, 0, 0))
-            .With<VirtualCamera>(v => v.fieldOfView = 50);
+        // Far enough back and wide enough that the machines at the bay's mouth and the coins zone stay in view,
+        // clear of the screen's bottom corners (where the upgrade cards are), on a 4:3 window too.
+        rig.bay = world.Place("BayCamera", new Vector3(0, 10f, 0f), euler: new Vector3(43, 0, 0))
+            .With<VirtualCamera>(v => v.fieldOfView = 60);
         // Looks down a little more steeply than the follow camera, so the objective sits mid-screen; off until raised.
         rig.objective = world.Place("ObjectiveCamera", playerStart + offset, euler: new Vector3(52, 0, 0))
             .With<VirtualCamera>(v =>

@@ -19,46 +19,39 @@ public static class Hangar1Production
     /// <summary>The two structures; the hub learns their machines and piles.</summary>
     public static (Build drill, Build press) Build(World world, HangarUi ui, ItemTemplates items, LevelSystem hub)
     {
-        var drill = Structures.Structure(world, ui.canvas, new StructurePlan
-        {
-            name = "IronDrill",
-            title = "IRON DRILL",
-            savingKey = "Drill",
-            position = DrillPosition,
-            needs = new[] { (ItemType.Iron, B.DrillIronNeed) },
-            levelCost = B.StructureLevelCost.ToList(),
-            speedStandard = B.DrillSpeed,
-            speedIncrement = B.DrillSpeedIncrement,
-            storageStandard = B.DrillStorage,
-            storageIncrement = B.DrillStorageIncrement,
-            machine = system =>
+        var drill = Structures.Structure(world, ui.canvas, Plan("IronDrill", "IRON DRILL", "Drill", DrillPosition, B.DrillIronNeed,
+            B.DrillSpeed, B.DrillSpeedIncrement, B.DrillStorage, B.DrillStorageIncrement, system =>
             {
                 var d = Machines.IronDrill(system, items);
                 hub.ironDrill = d;
                 return (d.gameObject, d.gameObject);
-            },
-        });
-        var press = Structures.Structure(world, ui.canvas, new StructurePlan
-        {
-            name = "GearPress",
-            title = "GEAR PRESS",
-            savingKey = "Press",
-            position = PressPosition,
-            needs = new[] { (ItemType.Iron, B.PressIronNeed) },
-            levelCost = B.StructureLevelCost.ToList(),
-            speedStandard = B.PressSpeed,
-            speedIncrement = B.PressSpeedIncrement,
-            storageStandard = B.PressStorage,
-            storageIncrement = B.PressStorageIncrement,
-            // Clear of the hopper's patch at the press's front left.
-            upgradeZoneOffset = new Vector3(0.7f, 0, -2.9f),
-            machine = system =>
+            }));
+        var pressPlan = Plan("GearPress", "GEAR PRESS", "Press", PressPosition, B.PressIronNeed,
+            B.PressSpeed, B.PressSpeedIncrement, B.PressStorage, B.PressStorageIncrement, system =>
             {
                 var p = Machines.GearPress(system, items);
                 hub.cogPress = p;
                 return (p.gameObject, p.gameObject);
-            },
-        });
-        return (drill, press);
+            });
+        // Clear of the hopper's patch at the press's front left.
+        pressPlan.upgradeZoneOffset = new Vector3(0.7f, 0, -2.9f);
+        return (drill, Structures.Structure(world, ui.canvas, pressPlan));
     }
+
+    private static StructurePlan Plan(string name, string title, string savingKey, Vector3 position, int ironNeed,
+        float speed, float speedIncrement, int storage, int storageIncrement,
+        Func<GameObject, (GameObject receiver, GameObject outlined)> machine) => new()
+    {
+        name = name,
+        title = title,
+        savingKey = savingKey,
+        position = position,
+        needs = new[] { (ItemType.Iron, ironNeed) },
+        levelCost = B.StructureLevelCost.ToList(),
+        speedStandard = speed,
+        speedIncrement = speedIncrement,
+        storageStandard = storage,
+        storageIncrement = storageIncrement,
+        machine = machine,
+    };
 }

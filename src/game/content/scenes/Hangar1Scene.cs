@@ -23,10 +23,16 @@ public static class Hangar1Scene
     /// <summary>Where the player starts, on the beach south of the hangar.</summary>
     public static readonly Vector3 PlayerStartPosition = new(0, 0, -8);
     public static readonly Vector3 WorkersHousePosition = new(-9f, HangarBuilding.FloorTop, 13f);
+    /// <summary>The free-coins pad, on the beach off the truck's road (coins for the upgrades, which the tutorial does not ask for).</summary>
+    public static readonly Vector3 MoneyPadPosition = new(7f, 0, -6.5f);
+    /// <summary>Lawns by the palms on both sides of the hangar: centre (x, z) and radius.</summary>
+    public static readonly (float x, float z, float r)[] Hangar1Lawns = { (-14.5f, 4.5f, 2.6f), (14.8f, 4f, 2.4f) };
 
     public static IEnumerable<float> Build(World world)
     {
         IslandScenery.Build(world);
+        Lawns.Build(world, Hangar1Lawns);
+        NavAreas.Island(world, null, IslandScenery.FenceApothem - 0.5f);
         yield return 0.2f;
         HangarBuilding.Build(world, "HANGAR 1");
         yield return 0.4f;
@@ -37,23 +43,8 @@ public static class Hangar1Scene
         Zones.CameraArea(world, "BayCameraZone", new Vector3(0, 1, 11.3f), new Vector3(8.5f, 2, 4.4f), cameraIndex: 1);
         yield return 0.55f;
 
-        HangarHubs.Build(world, ui, rig, Hangar1Quests.Build(world));
-        var (pickUp, drop) = GameSounds.ItemClips();
-        var playerTemplate = PlayerTemplate.Create(world, new PlayerWiring
-        {
-            joystick = ui.joystick,
-            stableForward = rig.stableForward,
-            speedUpgradeUI = ui.speedUpgrade,
-            backpackUpgradeUI = ui.backpackUpgrade,
-            counters = ui.counters,
-            stackLabel = LabelTemplates.StackLabel(world),
-            touchControls = false,
-            pickUpSounds = pickUp,
-            dropSounds = drop,
-        });
-        var start = world.Place("PlayerStart", PlayerStartPosition).With<PlayerStart>(p => p.playerPrefab = playerTemplate);
-        rig.follow.GetComponent<CameraFollow>()!.target = start;
-        world.CreateObject("Steering").With<SteeringSwitch>(s => s.joystick = ui.joystick);
+        var sounds = HangarHubs.Build(world, ui, rig, Hangar1Quests.Build(world));
+        HangarHubs.Player(world, ui, rig, PlayerStartPosition);
         yield return 0.7f;
 
         // The plane and the truck come before the hub, which looks for the truck manager as it is created.
@@ -64,12 +55,13 @@ public static class Hangar1Scene
         var gears = GearBoard.Build(world);
         yield return 0.85f;
 
-        var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition);
+        var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition, sounds);
         rig.AddObjectiveCamera(hub.cameras);
         hub.minigameObjects = new List<GameObject> { gears.gameObject };
         PartsTruck.Controls(world, ui, hub);
         BuildGoods(world, ui, items, hub);
         TutorialEnd.Build(world, plane.holder);
+        PauseMenuBuilder.Build(world, sounds);
         NavAreas.ObstaclesFromSolids(world);
         yield return 1f;
     }
@@ -86,6 +78,7 @@ public static class Hangar1Scene
         }
 
         Hangar1Production.Build(world, ui, items, hub);
+        Zones.MoneyPad(world, MoneyPadPosition, B.DebugMoney);
 
         // Parallel to itemPrefabs: money, iron, cog, copper, copper cog, circuit. Copper, its parts and circuits
         // come in the later hangars; the reward pile comes with the repair stations.

@@ -1,3 +1,4 @@
+using IslandHangar.Characters;
 using System.Numerics;
 using IslandHangar.Content.Audio;
 using IslandHangar.Content.Templates;
@@ -13,10 +14,12 @@ namespace IslandHangar.Content.Scenes;
 public static class HangarHubs
 {
     /// <summary>
-    /// The quest hub with its line (which loads its saved progress at once), the sound hub with its "ItemSounds"
-    /// and "Footsteps" groups, and the scene loader.
+    /// The quest hub with its line (which loads its saved progress at once), the sound hub and the scene loader.
+    /// The sound hub plays the music and holds the groups "ItemSounds", "Footsteps", "Coins", "Interface" (effect
+    /// "Click") and "Machines" (effects "Build", "Press", "Repair", on a source of its own); its volumes start
+    /// where the player left the sliders.
     /// </summary>
-    public static void Build(World world, HangarUi ui, CameraRig rig, List<Quest> questLine)
+    public static SoundSystem Build(World world, HangarUi ui, CameraRig rig, List<Quest> questLine)
     {
         world.CreateObject("QuestSystem").With<QuestSystem>(q =>
         {
@@ -29,24 +32,67 @@ public static class HangarHubs
             q.floatingJoystickObject = ui.joystick.gameObject;
             q.goToObjectiveButton = ui.questBar.goToObjectiveButton;
         });
-        world.CreateObject("SoundSystem")
-            .With<AudioSource>(a => a.playOnAwake = false)
-            .With<SoundSystem>(s =>
+        var hubObject = world.CreateObject("SoundSystem");
+        var machines = hubObject.Child("MachineSounds", Vector3.Zero).AddComponent<AudioSource>(a => a.playOnAwake = false);
+        hubObject.With<AudioSource>(a => a.playOnAwake = false).With<SoundSystem>(out var sounds, s =>
+        {
+            s.maxVolume = PreferenceKeys.Volume(world.Preferences, PreferenceKeys.MasterVolume, PreferenceKeys.DefaultMasterVolume);
+            s.musicVolume = PreferenceKeys.Volume(world.Preferences, PreferenceKeys.MusicVolume, PreferenceKeys.DefaultMusicVolume);
+            s.startingMusic = GameMusic.Starting();
+            s.longSessionMusic = GameMusic.LongSession();
+            s.sounds.Add(new Sound { name = "ItemSounds", relVolume = 90 });
+            s.sounds.Add(new Sound { name = "Footsteps", relVolume = 55 });
+            s.sounds.Add(new Sound { name = "Coins", relVolume = 85 });
+            s.sounds.Add(new Sound { name = "Interface", relVolume = 70, effects = { Effect("Click", GameSounds.Click) } });
+            s.sounds.Add(new Sound
             {
-                s.sounds.Add(new Sound { name = "ItemSounds" });
-                s.sounds.Add(new Sound { name = "Footsteps" });
+                name = "Machines",
+                relVolume = 80,
+                sources = { machines },
+                effects = { Effect("Build", GameSounds.Build), Effect("Press", MachineSounds.Press), Effect("Repair", GameSounds.Repair) },
             });
+        });
         world.CreateObject("LevelLoader").With<LevelLoader>(l =>
         {
             l.transition = ui.transition;
             l.transitionTime = 1;
         });
+        return sounds;
     }
 
-    /// <summary>The level hub: money counter and templates, the item list, the cameras and the worker house's pay point.</summary>
-    public static LevelSystem LevelSystem(World world, HangarUi ui, ItemTemplates items, CameraRig rig, Vector3 workersHousePosition)
+    /// <summary>
+    /// The player's template wired to the hangar's screen controls and movement frame, its start point (which the
+    /// follow camera watches until the player exists) and the keyboard-or-joystick switch.
+    /// </summary>
+    public static void Player(World world, HangarUi ui, CameraRig rig, Vector3 startPosition)
     {
-        var coinTarget = rig.follow.Child("MoneyLerpPos", new Vector3(0, 2.5f, 4));
+        var (pickUp, drop) = GameSounds.ItemClips();
+        var playerTemplate = PlayerTemplate.Create(world, new PlayerWiring
+        {
+            joystick = ui.joystick,
+            stableForward = rig.stableForward,
+            speedUpgradeUI = ui.speedUpgrade,
+            backpackUpgradeUI = ui.backpackUpgrade,
+            counters = ui.counters,
+            stackLabel = LabelTemplates.StackLabel(world),
+            touchControls = false,
+            pickUpSounds = pickUp,
+            dropSounds = drop,
+        });
+        var start = world.Place("PlayerStart", startPosition).With<PlayerStart>(p => p.playerPrefab = playerTemplate);
+        rig.follow.GetComponent<CameraFollow>()!.target = start;
+        world.CreateObject("Steering").With<SteeringSwitch>(s => s.joystick = ui.joystick);
+    }
+
+    private static SoundEffect Effect(string name, AudioClip clip) => new() { name = name, clips = { clip } };
+
+    /// <summary>The level hub: money counter and templates, the item list, the cameras and the worker house's pay point.</summary>
+    /// <remarks>With the scene's sound hub, the coin and click sources join its "Coins" and "Interface" groups.</remarks>
+    public static LevelSystem LevelSystem(World world, HangarUi ui, ItemTemplates items, CameraRig rig, Vector3 workersHousePosition,
+        SoundSystem? sounds = null)
+    {
+        // Reward coins fly toward the reward counter in the top right corner of the view.
+        var coinTarget = rig.follow.Child("MoneyLerpPos", new Vector3(3.1f, 1.8f, 4));
         var moneyParent = world.CreateObject("FlyingMoney");
         var workersHouse = world.Place("WorkersHouse", workersHousePosition);
         world.CreateObject("ClickSound").With<AudioSource>(out var click, a => a.playOnAwake = false);
@@ -67,6 +113,8 @@ public static class HangarHubs
                 h.cameras = rig.Cameras();
                 h.itemPrefabs = items.ItemPrefabs();
             });
+        sounds?.Find("Coins")?.sources.Add(coinSource);
+        sounds?.Find("Interface")?.sources.Add(click);
         return hub;
     }
 }

@@ -16,8 +16,13 @@ public static class IslandScenery
     /// <summary>Distance from the centre to the middle of each fence side.</summary>
     public const float FenceApothem = 19.5f;
 
-    public static void Build(World world)
+    /// <summary>
+    /// The island at its usual size, or scaled to <paramref name="radius"/> for a bigger hangar: palms and rocks move
+    /// out with it, and none stands inside <paramref name="keepClear"/> (half extents of a rectangle round the centre).
+    /// </summary>
+    public static void Build(World world, float radius = IslandRadius, Vector2 keepClear = default)
     {
+        float k = radius / IslandRadius;
         world.Rendering.backgroundColour = Palette.Sky;
         var sun = world.Place("Sun", Vector3.Zero, euler: new Vector3(52, 35, 0));
         sun.AddComponent<DirectionalLight>(l =>
@@ -31,53 +36,36 @@ public static class IslandScenery
         var root = world.Place("Island", Vector3.Zero);
         var t = root.transform;
         world.Place("Sea", new Vector3(0, -0.6f, 0), t).Look(Primitives.Plane(420, 420), new Material("Sea", Palette.Sea), shadow: false);
-        world.Place("Shallows", new Vector3(0, -0.55f, 0), t).Look(Primitives.Cylinder(IslandRadius + 4, 0.2f, 32), new Material("Shallows", Palette.Shallows), shadow: false);
-        world.Place("WetSand", new Vector3(0, -0.35f, 0), t).Look(Primitives.Cylinder(IslandRadius + 1, 0.4f, 32), new Material("WetSand", Palette.WetSand), shadow: false);
-        world.Place("Sand", new Vector3(0, -0.5f, 0), t).Look(Primitives.Cylinder(IslandRadius, 1f, 32), new Material("Sand", Palette.Sand), shadow: false);
-        // The walkable ground: a thin skin of sand whose top is y = 0, on the sand layer so footsteps know it, over
-        // a box on the ground layer just beneath, which the player's ground test finds.
-        float across = 2 * IslandRadius + 6;
-        world.Place("SandSurface", new Vector3(0, -SandSkin / 2, 0), t).OnLayer(Layers.Sand).Box(new Vector3(across, SandSkin, across));
-        world.Place("Ground", new Vector3(0, -SandSkin - 0.5f, 0), t).OnLayer(Layers.Ground).Box(new Vector3(across, 1, across));
-        BuildGrass(world, t);
-        NavAreas.Island(world, t, FenceApothem - 0.5f);
-        BuildFence(world, t);
-        BuildPalms(world, t);
-        BuildRocks(world, t);
+        world.Place("Shallows", new Vector3(0, -0.55f, 0), t).Look(Primitives.Cylinder(radius + 4, 0.2f, 32), new Material("Shallows", Palette.Shallows), shadow: false);
+        world.Place("WetSand", new Vector3(0, -0.35f, 0), t).Look(Primitives.Cylinder(radius + 1, 0.4f, 32), new Material("WetSand", Palette.WetSand), shadow: false);
+        world.Place("Sand", new Vector3(0, -0.5f, 0), t).Look(Primitives.Cylinder(radius, 1f, 32), new Material("Sand", Palette.Sand), shadow: false);
+        // The walkable ground: one box whose top is y = 0.
+        world.Place("Ground", new Vector3(0, -0.5f, 0), t).OnLayer(Layers.Ground).Box(new Vector3(2 * radius + 6, 1, 2 * radius + 6));
+        // What the footsteps' probe meets first on the beach: a trigger sheet a millimetre over the ground, so
+        // steps sound like sand while the ground test and the walking stay on the solid ground.
+        world.Place("SandSurface", new Vector3(0, -0.009f, 0), t).OnLayer(Layers.Sand)
+            .Box(new Vector3(2 * radius + 6, 0.02f, 2 * radius + 6), trigger: true);
+        BuildFence(world, t, k);
+        BuildPalms(world, t, k, keepClear);
+        BuildRocks(world, t, k, keepClear);
     }
 
-    /// <summary>Thickness of the sand skin over the ground box.</summary>
-    public const float SandSkin = 0.05f;
+    private static bool Clear(Vector2 keepClear, float x, float z) => MathF.Abs(x) > keepClear.X || MathF.Abs(z) > keepClear.Y;
 
-    /// <summary>Lawns by the palms on both sides of the hangar: centre (x, z) and radius.</summary>
-    public static readonly (float x, float z, float r)[] Lawns = { (-14.5f, 4.5f, 2.6f), (14.8f, 4f, 2.4f) };
-
-    private static void BuildGrass(World world, Transform parent)
+    private static void BuildFence(World world, Transform parent, float k)
     {
-        var grass = new Material("Grass", Palette.PalmLight);
-        foreach (var (x, z, r) in Lawns)
+        float apothem = FenceApothem * k;
+        float side = 2 * apothem * MathF.Tan(MathF.PI / 8) + 0.6f;
+        for (int i = 0; i < 8; i++)
         {
-            // The lawn stands a finger's width above the sand; its box (inside the disc) is the grass layer's ground.
-            world.Place("Lawn", new Vector3(x, 0.01f, z), parent)
-                .OnLayer(Layers.Grass)
-                .Look(Primitives.Cylinder(r, 0.02f, 20), grass, shadow: false)
-                .Box(new Vector3(r * 1.4f, 0.02f, r * 1.4f));
-        }
-    }
-
-    private static void BuildFence(World world, Transform parent)
-    {
-        float side = 2 * FenceApothem * MathF.Tan(MathF.PI / 8) + 0.6f;
-        for (int k = 0; k < 8; k++)
-        {
-            float yaw = k * 45f;
+            float yaw = i * 45f;
             var dir = Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(0, yaw, 0));
-            world.Place("Fence" + k, dir * FenceApothem + new Vector3(0, 1.5f, 0), parent, euler: new Vector3(0, yaw, 0))
+            world.Place("Fence" + i, dir * apothem + new Vector3(0, 1.5f, 0), parent, euler: new Vector3(0, yaw, 0))
                 .Box(new Vector3(side, 3, 0.5f));
         }
     }
 
-    private static void BuildPalms(World world, Transform parent)
+    private static void BuildPalms(World world, Transform parent, float k, Vector2 keepClear)
     {
         var material = new Material("Palm", Colour.White);
         // Along the beach, clear of the hangar (north) and the paths into it.
@@ -92,22 +80,24 @@ public static class IslandScenery
         for (int i = 0; i < spots.Length; i++)
         {
             var (x, z) = spots[i];
+            if (!Clear(keepClear, x * k, z * k)) continue;
             float yaw = (i * 73) % 360;
             float s = 0.75f + (i * 37 % 25) / 100f;
-            world.Place("Palm" + i, new Vector3(x, 0, z), parent, euler: new Vector3(0, yaw, 0), scale: new Vector3(s))
+            world.Place("Palm" + i, new Vector3(x * k, 0, z * k), parent, euler: new Vector3(0, yaw, 0), scale: new Vector3(s))
                 .Look(PropModels.Palm, material)
                 .Box(new Vector3(0.5f, 4, 0.5f), new Vector3(0, 2, 0));
         }
     }
 
-    private static void BuildRocks(World world, Transform parent)
+    private static void BuildRocks(World world, Transform parent, float k, Vector2 keepClear)
     {
         var material = new Material("Rock", Palette.Rock);
         (float x, float z, float s)[] rocks = { (-18, 1.5f, 1.4f), (-6, -19, 1.1f), (9, -18, 0.9f), (18.5f, 3, 1.3f), (-15.5f, 12, 1f), (3, 19, 1.2f) };
         for (int i = 0; i < rocks.Length; i++)
         {
             var (x, z, s) = rocks[i];
-            world.Place("Rock" + i, new Vector3(x, 0.1f, z), parent, euler: new Vector3(0, i * 50, 0), scale: new Vector3(s, s * 0.6f, s))
+            if (!Clear(keepClear, x * k, z * k)) continue;
+            world.Place("Rock" + i, new Vector3(x * k, 0.1f, z * k), parent, euler: new Vector3(0, i * 50, 0), scale: new Vector3(s, s * 0.6f, s))
                 .Look(PropModels.Rock, material);
         }
     }

@@ -9,7 +9,8 @@ namespace IslandHangar.Content.Scenes;
 
 /// <summary>
 /// The loading scene (build index 0): the game's name over the sea, a progress bar and its percentage, and
-/// the <see cref="LoadingScene"/> behaviour that opens the saved hangar.
+/// the <see cref="LoadingScene"/> behaviour that opens the saved hangar, and the start-up services (the
+/// reminder for tomorrow, the analytics client).
 /// </summary>
 public static class LoadingSceneBuilder
 {
@@ -43,6 +44,7 @@ public static class LoadingSceneBuilder
             l.progressBar = fill;
             l.percentage = percentage;
         });
+        world.CreateObject("Services").With<MobileNotifications>().With<AnalyticsInitializer>();
         yield return 1f;
     }
 }

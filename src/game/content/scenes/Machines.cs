@@ -66,7 +66,8 @@ public static class Machines
         var root = world.Place("Drill", Vector3.Zero, system.transform);
         root.transform.SetAsFirstSibling();
         var look = new Material("Drill", Colour.White);
-        root.Child("Frame", Vector3.Zero).Look(frame, look);
+        // Solid up to the tower's first brace: carriers walk round the drill, not through it.
+        root.Child("Frame", Vector3.Zero).Look(frame, look).Box(new Vector3(2.2f, 1.8f, 2.2f), new Vector3(0, 0.9f, 0));
         var head = root.Child(Anim.DrillHead, new Vector3(0, MachineModels.DrillHeadTop, 0)).Look(MachineModels.DrillHead, look);
         head.Child("Bit", new Vector3(0, -0.04f, 0.05f)).Look(MachineModels.DrillBit, look);
         // The tray at the head's front holds the new ingot: the last spot is never drawn, so it is the spare middle.
@@ -74,7 +75,7 @@ public static class Machines
         foreach (float x in new[] { -0.24f, 0.24f, 0f })
             spots.Add(head.Child("Spot", new Vector3(x, 0.055f, -0.45f)).transform);
 
-        var pile = Pile(world, system, "Pile", DrillPileOffset, caption, ore, build?.storage ?? 10);
+        var pile = Pile(world, system, "Pile", DrillPileOffset, caption, ore, build != null ? build.storageStandard : 10);
         root.With<Animator>(a => a.controller = Anim.Drill)
             .With(out Drill drill, (Drill d) =>
             {
@@ -99,17 +100,17 @@ public static class Machines
         var root = world.Place("Press", Vector3.Zero, system.transform);
         root.transform.SetAsFirstSibling();
         var look = new Material("Press", Colour.White);
-        root.Child("Body", Vector3.Zero).Look(MachineModels.PressBody, new Material("PressBody", PressLevelColours[1]));
+        root.Child("Body", Vector3.Zero).Look(MachineModels.PressBody, new Material("PressBody", PressLevelColours[1]))
+            .Box(new Vector3(1.9f, 3.2f, 1.3f), new Vector3(0, 1.6f, 0));
         root.Child("Trim", Vector3.Zero).Look(MachineModels.PressTrim, look);
         root.Child(Anim.PressRam, new Vector3(0, MachineModels.PressRamTop, 0)).Look(MachineModels.PressRam, look);
         var bed = root.Child("Bed", new Vector3(0, MachineModels.PressBedTop, 0));
-        var hopper = root.Child("Hopper", HopperOffset).Look(MachineModels.Hopper, look);
-        // A zone flies its items to its destination's own offset beyond the destination, so this lands them at 1.4 m,
-        // in the funnel above its throat.
-        var throat = hopper.Child("Throat", new Vector3(0, 0.7f, 0));
+        var hopper = root.Child("Hopper", HopperOffset).Look(MachineModels.Hopper, look).Box(new Vector3(1f, 1.9f, 1f), new Vector3(0, 0.95f, 0));
+        // Delivered items land in the funnel, just above its throat.
+        var throat = hopper.Child("Throat", new Vector3(0, 1.4f, 0));
         root.Child("Sound", new Vector3(0, 1.2f, 0)).With(out AudioSource sound, s => s.playOnAwake = false);
 
-        int storage = build?.storage ?? 10;
+        int storage = build != null ? build.storageStandard : 10;
         var zone = Zones.DropZone(world, "Hopper" + metalCaption, Vector3.Zero, ZoneDisplay.ProgressBar, Palette.ZoneIron,
             (metal.GetComponent<Item>()!.itemType, storage));
         PlaceUnder(zone.gameObject, system, HopperPatchOffset);
@@ -144,23 +145,21 @@ public static class Machines
     {
         var root = world.Place("CombiningMachine", position, parent);
         var look = new Material("CombiningMachine", Colour.White);
-        root.Child("Bench", Vector3.Zero).Look(MachineModels.Bench, look);
+        root.Child("Bench", Vector3.Zero).Look(MachineModels.Bench, look).Box(new Vector3(3.2f, 1.9f, 1.2f), new Vector3(0, 0.95f, 0));
         var tray = root.Child("Tray", new Vector3(-1.1f, MachineModels.BenchTop + 0.05f, 0));
-        // A zone flies its items to its destination's own offset beyond the destination: half way to the tray
-        // lands them in it.
-        var trayLanding = root.Child("TrayLanding", tray.transform.localPosition / 2);
         var printer = root.Child("Printer", new Vector3(0.85f, MachineModels.BenchTop, 0)).Look(MachineModels.Printer, look);
-        printer.Child(Anim.PrinterCarriage, new Vector3(-0.36f, 0.78f, -0.12f)).Look(MachineModels.PrinterCarriage, look);
-        printer.Child(Anim.PrinterBoard, new Vector3(0, 0.1f, 0), scale: new Vector3(0.01f)).Look(MachineModels.PrintedBoard, look, shadow: false);
+        printer.Child(Anim.PrinterCarriage, Anim.PrintHeadPark).Look(MachineModels.PrinterCarriage, look);
+        printer.Child(Anim.PrinterBoard, new Vector3(0, 0.1f, -0.14f), scale: new Vector3(0.01f)).Look(MachineModels.PrintedBoard, look, shadow: false);
         printer.Child(Anim.PrinterLamp, new Vector3(0.38f, 1.1f, -0.4f))
             .Look(MachineModels.Lamp, new Material("PrinterLamp", Palette.Progress) { emission = Palette.Progress }, shadow: false);
-        var combine = printer.Child("Combine", new Vector3(0, 0.1f, 0));
+        // The inputs go to the back of the bed; the board grows at its front.
+        var combine = printer.Child("Combine", new Vector3(0, 0.1f, 0.2f));
         printer.With(out Animator printerAnim, a => a.controller = Anim.Printer).With<PrinterAnimation>();
 
         var zone = Zones.DropZone(world, "CombinerInput", Vector3.Zero, ZoneDisplay.ProgressBar, Palette.ZoneIron,
             (ItemType.Cog, need), (ItemType.CopperCog, need));
         PlaceUnder(zone.gameObject, root, CombinerPatchOffset);
-        foreach (var c in zone.conditions) c.itemDestination = trayLanding.transform;
+        foreach (var c in zone.conditions) c.itemDestination = tray.transform;
         var pile = Pile(world, root, "CircuitPile", CombinerPileOffset, "CIRCUITS", items.circuit, capacity);
 
         root.With(out CombiningMachine machine, (CombiningMachine m) =>

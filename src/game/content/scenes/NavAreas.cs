@@ -15,7 +15,7 @@ public static class NavAreas
     /// The beach inside the octagonal fence: the octagon is the overlap-free union of an upright square and the same
     /// square turned 45°, both reaching just short of the fence's sides.
     /// </summary>
-    public static void Island(World world, Transform parent, float apothem)
+    public static void Island(World world, Transform? parent, float apothem)
     {
         var size = new Vector3(2 * apothem, 0, 2 * apothem);
         world.Place("WalkableBeach", Vector3.Zero, parent).With<NavFloor>(f => f.size = size);

@@ -13,21 +13,24 @@ namespace IslandHangar.Content.Scenes;
 /// </summary>
 public static class StructurePanel
 {
-    public static readonly Vector2 Size = new(900, 430);
+    public static readonly Vector2 Size = new(760, 430);
+
+    // Left of centre, so the player's own upgrade cards at the bottom right stay clear.
+    private static readonly Vector2 Offset = new(-110, 40);
 
     /// <summary>Builds the panel on <paramref name="canvas"/> and wires its labels and buttons into <paramref name="build"/>.</summary>
     public static GameObject Build(GameObject canvas, Build build, string title)
     {
-        var panel = canvas.Rect(build.gameObject.name + "UpgradeUI", new Vector2(0.5f, 0), new Vector2(0, 40), Size, new Vector2(0.5f, 0));
+        var panel = canvas.Rect(build.gameObject.name + "UpgradeUI", new Vector2(0.5f, 0), Offset, Size, new Vector2(0.5f, 0));
         // The panel takes the pointer, so a press on it never reaches the joystick beneath.
         panel.Paint(Palette.WallDark.WithAlpha(0.97f), ImageShape.RoundedRectangle, 32, raycastTarget: true);
-        panel.Rect("Title", new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(700, 60), new Vector2(0.5f, 1))
-            .Write(title + " UPGRADES", 44, Palette.Highlight);
+        panel.Rect("Title", new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(600, 60), new Vector2(0.5f, 1))
+            .Write(title + " UPGRADES", 42, Palette.Highlight);
         panel.Button("Close", new Vector2(1, 1), new Vector2(-18, -18), new Vector2(64, 64), "X", Palette.Pack, build.CloseUpgradeUI)
             .GetComponent<UiRect>()!.pivot = new Vector2(1, 1);
 
-        var (speedLevel, speedInfo, speedCost, speedButton) = Card(panel, build, "SpeedCard", "SPEED", new Vector2(-220, 0), Palette.Overalls, storage: false);
-        var (storageLevel, storageInfo, storageCost, storageButton) = Card(panel, build, "CapacityCard", "CAPACITY", new Vector2(220, 0), Palette.Shirt, storage: true);
+        var (speedLevel, speedInfo, speedCost, speedButton) = Card(panel, build, "SpeedCard", "SPEED", new Vector2(-185, 0), Palette.Overalls, storage: false);
+        var (storageLevel, storageInfo, storageCost, storageButton) = Card(panel, build, "CapacityCard", "CAPACITY", new Vector2(185, 0), Palette.Shirt, storage: true);
         build.currentSpeedLevelInfo = speedLevel;
         build.currentSpeedInfo = speedInfo;
         build.speedUpgradeCost = speedCost;
@@ -44,14 +47,14 @@ public static class StructurePanel
     private static (Text level, Text info, Text cost, Button button) Card(GameObject panel, Build build, string name, string title,
         Vector2 position, Colour accent, bool storage)
     {
-        var card = panel.Rect(name, new Vector2(0.5f, 0), position + new Vector2(0, 24), new Vector2(410, 310), new Vector2(0.5f, 0));
+        var card = panel.Rect(name, new Vector2(0.5f, 0), position + new Vector2(0, 24), new Vector2(350, 310), new Vector2(0.5f, 0));
         card.Paint(Palette.Chip.WithAlpha(0.6f), ImageShape.RoundedRectangle, 24);
-        card.Rect("Title", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(380, 46), new Vector2(0.5f, 1))
+        card.Rect("Title", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(330, 46), new Vector2(0.5f, 1))
             .Write(title, 36, accent == Palette.Shirt ? Palette.Shirt : Palette.Shallows);
-        var level = card.Rect("Level", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(380, 40), new Vector2(0.5f, 1))
+        var level = card.Rect("Level", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(330, 40), new Vector2(0.5f, 1))
             .Write("LVL 1", 32, Colour.White, bold: false);
-        var info = card.Rect("Info", new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(390, 40), new Vector2(0.5f, 1))
-            .Write("", 28, Palette.Steel, bold: false);
+        var info = card.Rect("Info", new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(340, 40), new Vector2(0.5f, 1))
+            .Write("", 26, Palette.Steel, bold: false);
 
         var priceRow = card.Rect("Price", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(260, 54), new Vector2(0.5f, 0));
         priceRow.Rect("Coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(42, 42), new Vector2(0, 0.5f)).Paint(Palette.GoldBright, ImageShape.Circle);
@@ -63,17 +66,10 @@ public static class StructurePanel
         max.Write("MAX", 64, Palette.Progress);
         max.SetActive(false);
 
-        card.AddComponent<UpgradeCardLook>(l =>
-        {
-            l.structure = build;
-            l.storageTrack = storage;
-            l.priceRow = priceRow;
-            l.priceLabel = cost;
-            l.button = button;
-            l.buttonFace = button.GetComponent<Image>();
-            l.buttonColour = accent;
-            l.maxLabel = max;
-        });
+        UpgradeCard.AddTo(card, () => storage
+                ? new UpgradeOffer(build.storageUpgradePrize, build.storageLevel >= build.levelCost.Count)
+                : new UpgradeOffer(build.speedUpgradePrize, build.speedLevel >= build.levelCost.Count),
+            priceRow, cost, button, accent, max);
         return (level, info, cost, button);
     }
 }

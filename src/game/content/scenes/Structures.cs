@@ -7,6 +7,7 @@ using IslandHangar.Flow;
 using IslandHangar.Host.Animation;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
 
 namespace IslandHangar.Content.Scenes;
@@ -39,10 +40,10 @@ public static class Structures
         var root = zone.gameObject;
         root.transform.localRotation = EulerMath.FromEuler(0, plan.yaw, 0);
         var site = BuildSite(world, root, plan);
-        var system = world.Place("System", Vector3.Zero, root.transform).With<BuildPop>();
+        var system = world.Place("System", Vector3.Zero, root.transform);
 
-        world.Place("BuildSound", new Vector3(0, 1, 0), root.transform).With(out AudioSource sound, a => a.playOnAwake = false);
-        SoundSystem.instance?.Find("ItemSounds")?.sources.Add(sound);
+        world.Place("BuildSound", new Vector3(0, 1, 0), root.transform).With(out AudioSource sound, a => a.playOnAwake = false)
+            .With<SoundGroupSource>(g => g.group = "Machines");
         // Created before the working part's behaviours: its first frame must come first.
         root.With(out Build build, b =>
         {
@@ -62,6 +63,8 @@ public static class Structures
 
         var (receiver, outlined) = plan.machine(system);
         build.systemMessageReceiver = receiver;
+        // Only the machine itself grows: the zones and piles beside it keep their places, and with them their keys.
+        outlined.With<BuildPop>();
         var outline = outlined.GetComponent<Outline>() ?? outlined.AddComponent<Outline>(o =>
         {
             o.colour = Palette.Highlight.WithAlpha(0);
@@ -72,26 +75,37 @@ public static class Structures
         return build;
     }
 
-    // The site: the zone's patch and labels move under it (they go when the structure stands), the scaffold round
-    // the patch and, at its back, the sign with the structure's name and what it needs.
+    /// <summary>Name of the site's delivery patch, under "Site".</summary>
+    public const string DeliveryName = "Delivery";
+
+    /// <summary>Where the player stands to build a structure: the middle of its site's delivery patch.</summary>
+    public static Vector3 DeliverySpot(Build structure) =>
+        structure.transform.Find("Site")!.Find(DeliveryName)!.position;
+
+    // The site: the scaffold round the structure's footprint, the sign at its back with the structure's name and what
+    // it needs, and in front the zone's patch and labels (they go when the structure stands). The patch lies where the
+    // upgrade pad will be, outside the footprint: a structure that stands up must not stand up on its builder.
     private static GameObject BuildSite(World world, GameObject root, StructurePlan plan)
     {
         var site = world.Place("Site", Vector3.Zero, root.transform);
+        var delivery = world.Place(DeliveryName, plan.upgradeZoneOffset, site.transform);
         for (int i = root.transform.childCount - 1; i >= 0; i--)
         {
             var child = root.transform.GetChild(i);
-            if (child.gameObject != site) child.SetParent(site.transform, keepWorld: false);
+            if (child.gameObject != site) child.SetParent(delivery.transform, keepWorld: false);
         }
+        var volume = root.GetComponent<BoxCollider>()!;
+        volume.center += plan.upgradeZoneOffset;
         // The zone's title gives way to the sign.
-        var title = site.transform.Find("Title");
+        var title = delivery.transform.Find("Title");
         if (title != null) world.Destroy(title.gameObject);
 
         site.Child("Scaffold", Vector3.Zero).Look(SiteModels.Scaffold, new Material("Scaffold", Colour.White));
         var sign = site.Child("Sign", new Vector3(0, 0, SiteModels.ScaffoldHalf + 0.35f));
         sign.Look(SiteModels.Sign, new Material("Sign", Colour.White));
-        LabelTemplates.WorldLabel(world, "SignTitle", new Vector3(0, SiteModels.SignBoardHeight + 0.2f, -0.1f), plan.title, 0.34f,
+        LabelTemplates.WorldLabel(world, "SignTitle", new Vector3(0, SiteModels.SignBoardHeight + 0.45f, -0.1f), plan.title, 0.34f,
             Palette.Highlight, sign.transform);
-        LabelTemplates.WorldLabel(world, "SignNeeds", new Vector3(0, SiteModels.SignBoardHeight - 0.2f, -0.1f), NeedsText(plan), 0.3f,
+        LabelTemplates.WorldLabel(world, "SignNeeds", new Vector3(0, SiteModels.SignBoardHeight - 0.3f, -0.1f), NeedsText(plan), 0.28f,
             Colour.White, sign.transform);
         return site;
     }

@@ -174,7 +174,8 @@ public static class Zones
             .Box(new Vector3(1.8f, 1.2f, 1.8f), new Vector3(0, 0.6f, 0), trigger: true);
         root.Child("Pad", Vector3.Zero)
             .Look(Primitives.Cylinder(0.9f, 0.06f, 16), new Material("CoinPad", Palette.GoldBright), shadow: false);
-        LabelTemplates.WorldLabel(world, "Caption", new Vector3(0, 1.3f, 0), "FREE COINS", 0.5f, Palette.GoldBright, root.transform);
+        // Deep gold: the bright coin colour all but vanishes against the sand.
+        LabelTemplates.WorldLabel(world, "Caption", new Vector3(0, 1.3f, 0), "FREE COINS", 0.5f, Palette.GoldDeep, root.transform);
         root.With<debug>(out var pad, d => d.amount = amount);
         return pad;
     }

@@ -34,16 +34,18 @@ public sealed class ItemTemplates
                 height: t, width: 2 * r + 0.02f, amount: ItemModels.Pow10(p), box: new Vector3(2 * r, t, 2 * r)));
         }
         var goods = new Material("Goods", Colour.White);
+        // Widths are the goods' thickness across a carrier's back, where their columns stand side by side with
+        // their long side pointing backward.
         iron = Make(world, "Iron", "Iron", ItemType.Iron, ItemModels.Iron, goods,
-            ItemModels.IngotHeight, 0.46f, 1, new Vector3(0.42f, ItemModels.IngotHeight, 0.22f));
+            ItemModels.IngotHeight, 0.26f, 1, new Vector3(0.42f, ItemModels.IngotHeight, 0.22f));
         cog = Make(world, "Cog", "Cog", ItemType.Cog, ItemModels.Cog, goods,
             ItemModels.GearHeight, 0.42f, 1, new Vector3(0.38f, ItemModels.GearHeight, 0.38f));
         copper = Make(world, "Copper", "Copper", ItemType.Copper, ItemModels.Copper, goods,
-            ItemModels.IngotHeight, 0.46f, 1, new Vector3(0.42f, ItemModels.IngotHeight, 0.22f));
+            ItemModels.IngotHeight, 0.26f, 1, new Vector3(0.42f, ItemModels.IngotHeight, 0.22f));
         copperCog = Make(world, "CopperCog", "CopperCog", ItemType.CopperCog, ItemModels.CopperCog, goods,
             ItemModels.GearHeight, 0.42f, 1, new Vector3(0.38f, ItemModels.GearHeight, 0.38f));
         circuit = Make(world, "Circuit", "Circuit", ItemType.Circuit, ItemModels.Circuit, goods,
-            ItemModels.BoardHeight, 0.42f, 1, new Vector3(0.38f, ItemModels.BoardHeight, 0.28f));
+            ItemModels.BoardHeight, 0.32f, 1, new Vector3(0.38f, ItemModels.BoardHeight, 0.28f));
     }
 
     /// <summary>Makes the templates in <paramref name="world"/>.</summary>

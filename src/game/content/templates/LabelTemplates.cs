@@ -9,10 +9,12 @@ namespace IslandHangar.Content.Templates;
 /// <summary>World labels: the count above a carried stack, and the labels of zones and platforms.</summary>
 public static class LabelTemplates
 {
-    /// <summary>The stack label: a bold white number at the column's top item, facing the camera.</summary>
+    /// <summary>The stack label: a bold white number just above the column's top item, facing the camera.</summary>
     public static GameObject StackLabel(World world)
     {
         var go = world.CreateTemplate("StackLabel");
+        // The backpack keeps the template's placement as the label's offset above the top item.
+        go.transform.localPosition = new Vector3(0, 0.2f, 0);
         go.With<Text>(t =>
         {
             t.text = "0";

@@ -31,8 +31,8 @@ public sealed class PlayerWiring
 
 /// <summary>
 /// The player character: a low-poly hangar hand (legs, body, arms, head, backpack) whose walk is posed in
-/// code from the animator's "Speed", a character controller, the backpack whose carried columns rise from
-/// its item parent behind the shoulders, and the <see cref="Player"/> behaviour with hangar 1's numbers.
+/// code from the animator's "Speed", a character controller, the backpack whose carried columns rise side by side
+/// behind the shoulders, and the <see cref="Player"/> behaviour with hangar 1's numbers.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -55,27 +55,26 @@ public static class PlayerTemplate
         visual.Child("LegL", new Vector3(-0.12f, 0.74f, 0)).Look(CharacterModels.Leg, body);
         visual.Child("LegR", new Vector3(0.12f, 0.74f, 0)).Look(CharacterModels.Leg, body);
         visual.With<Animator>(out var animator, a => a.controller = WalkController());
-        visual.With<WalkSensor>(w => w.body = root.transform);
-        // The feet, and the ground probe between them a little above the soles.
-        var footLeft = visual.Child("FootL", new Vector3(-0.12f, 0.02f, 0.04f));
-        var footRight = visual.Child("FootR", new Vector3(0.12f, 0.02f, 0.04f));
-        var probe = visual.Child("GroundProbe", new Vector3(0, 0.4f, 0));
-        var (stone, sand, grass) = FootstepSounds.Clips();
-        visual.With<AudioSource>(a => a.playOnAwake = false);
-        visual.With<Footsteps>(f =>
+        // Footsteps: the walk's events call them; the probe looks down from just above the feet.
+        var (stone, sand, grass) = GameSounds.FootstepClips();
+        var probe = visual.Child("CheckForGround", new Vector3(0, 0.25f, 0));
+        visual.With<AudioSource>(a => a.playOnAwake = false).With<Footsteps>(f =>
         {
             f.stoneClips = stone;
             f.sandClips = sand;
             f.grasClips = grass;
             f.checkForGround = probe;
+            // Each step leaves a puff of dust at the foot's sole.
             f.displayFootDust = true;
             f.footDust = DustTemplate.Create(world);
-            f.footLeft = footLeft;
-            f.footRight = footRight;
+            f.footLeft = visual.Child("FootL", new Vector3(-0.12f, 0.02f, 0.04f));
+            f.footRight = visual.Child("FootR", new Vector3(0.12f, 0.02f, 0.04f));
         });
 
-        // Carried columns stand on the backpack's base and grow backward, away from the body.
-        var itemParent = root.Child("ItemParent", new Vector3(0, 0.9f, -0.42f));
+        // Carried columns stand on the backpack's base, side by side across the back from left to right (the
+        // backpack lays them along the item parent's −z, turned here to the character's right).
+        var itemParentCentre = new Vector3(0, 0.9f, -0.42f);
+        var itemParent = root.Child("ItemParent", itemParentCentre, euler: new Vector3(0, -90, 0));
 
         root.With<CharacterController>(c =>
         {
@@ -138,50 +137,54 @@ public static class PlayerTemplate
         root.With<PlayerAI>(ai => ai.visual3D = animator);
         player.backpack = backpack;
         backpack.player = player;
+        visual.With<WalkingFlag>(w =>
+        {
+            w.player = player;
+            w.animator = animator;
+        });
+        root.With<StackRowCentre>(c =>
+        {
+            c.backpack = backpack;
+            c.centre = itemParentCentre;
+        });
         return root;
     }
 
+    /// <summary>"Speed" above this counts as walking while someone else walks the character.</summary>
+    public const float WalkingSpeed = 0.5f;
+
+    /// <summary>The bool that says the character walks (set by <see cref="WalkingFlag"/>).</summary>
+    public const string WalkingParameter = "Walking";
+
     /// <summary>
-    /// "Idle" (the character breathes) and the looping "Walk" whose pose is computed from "Speed": legs and arms
-    /// swing, the hips bob, and each foot's touch-down sends "StepLeft" / "StepRight" to the footsteps. The
-    /// character walks while "Walking" holds (its <see cref="WalkSensor"/> sees it move), so steps sound only then.
+    /// Two looping states posed in code: "Idle" (a slow breath) and "Walk" (legs and arms swing with "Speed", the
+    /// hips bob), whose events call StepLeft and StepRight as each foot comes down at the front of its swing.
+    /// The bool "Walking" switches between them.
     /// </summary>
     public static AnimatorController WalkController()
     {
-        var idle = new AnimationClip("Idle", StrideLength * 4, loop: true) { driver = PoseIdle };
+        var idle = new AnimationClip("Idle", StrideLength * 2, loop: true) { driver = PoseIdle };
         var walk = new AnimationClip("Walk", StrideLength, loop: true) { driver = PoseWalk }
             .AddEvent(StrideLength * 0.25f, "StepLeft")
             .AddEvent(StrideLength * 0.75f, "StepRight");
         var controller = new AnimatorController("Player");
         controller.AddFloat("Speed");
-        controller.AddBool("Walking");
+        controller.AddBool(WalkingParameter);
         controller.AddState("Idle", idle);
         controller.AddState("Walk", walk);
-        controller.AddTransition("Idle", "Walk").When("Walking", AnimatorConditionMode.True);
-        controller.AddTransition("Walk", "Idle").When("Walking", AnimatorConditionMode.False);
+        controller.SetDefaultState("Idle");
+        controller.AddTransition("Idle", "Walk").When(WalkingParameter, AnimatorConditionMode.True).WithDuration(0.1f);
+        controller.AddTransition("Walk", "Idle").When(WalkingParameter, AnimatorConditionMode.False).WithDuration(0.15f);
         return controller;
     }
 
-    private static void PoseIdle(Transform root, float time, Animator animator)
-    {
-        _ = animator;
-        float phase = time / (StrideLength * 4) * 2 * MathF.PI;
-        var hips = root.Find("Hips");
-        if (hips != null)
-        {
-            hips.localPosition = new Vector3(0, 0.74f + MathF.Sin(phase) * 0.008f, 0);
-            hips.localRotation = Quaternion.Identity;
-            SetSwing(hips.Find("ArmL"), MathF.Sin(phase) * 2f);
-            SetSwing(hips.Find("ArmR"), -MathF.Sin(phase) * 2f);
-        }
-        SetSwing(root.Find("LegL"), 0);
-        SetSwing(root.Find("LegR"), 0);
-    }
+    private static void PoseIdle(Transform root, float time, Animator animator) => Pose(root, time, 0f);
 
-    private static void PoseWalk(Transform root, float time, Animator animator)
+    private static void PoseWalk(Transform root, float time, Animator animator) =>
+        Pose(root, time, Math.Clamp(animator.GetFloat("Speed") / 4f, 0f, 1f));
+
+    private static void Pose(Transform root, float time, float amount)
     {
-        float speed = animator.GetFloat("Speed");
-        float amount = Math.Clamp(speed / 4f, 0f, 1f);
         float phase = time / StrideLength * 2 * MathF.PI;
         float swing = MathF.Sin(phase) * 38f * amount;
         var hips = root.Find("Hips");
