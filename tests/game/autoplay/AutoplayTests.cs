@@ -1,5 +1,6 @@
 using IslandHangar.Content.Balance;
 using IslandHangar.Content.Scenes;
+using IslandHangar.Host.Core;
 using IslandHangar.Host.Logging;
 using IslandHangar.Tests.Scenarios;
 using Xunit;
@@ -41,5 +42,34 @@ public class AutoplayTests : IDisposable
         Assert.Equal(first.frames, second.frames);
         Assert.Equal(first.player.Completed, second.player.Completed);
         Assert.Equal(first.store.Dump(), second.store.Dump());
+    }
+
+    [Fact]
+    public void Next_hangar_on_the_end_window_goes_through_the_loading_scene_to_hangar_2_leaving_only_its_number()
+    {
+        var run = new AutoplayRun(seed: 2);
+        run.Play(TenMinutes);
+        Assert.True(run.player.Finished, run.player.StuckReport());
+        var end = run.world.FindObjectOfType<TutorialEnd>()!;
+        Assert.Equal("The main hangar is waiting for you.", end.note!.text);
+
+        // The player's own press on the window's button.
+        var button = end.window!.GetComponentsInChildren<Host.UI.Button>().Single(b => b.name == "NextHangar");
+        var at = button.GetComponent<Host.UI.UiRect>()!.screenRect.center;
+        Assert.Same(button.gameObject, run.world.Ui.Raycast(at)?.GetComponentInParent<Host.UI.Button>()?.gameObject);
+        var hands = new Host.Input.ScriptedInput();
+        run.world.Input.Source = hands;
+        hands.PointerDown(at);
+        run.world.Step(AutoplayRun.Tick);
+        hands.PointerUp(at);
+        int sawLoading = 0;
+        for (int i = 0; i < 600 && run.world.Scenes.ActiveSceneBuildIndex != 2; i++)
+        {
+            run.world.Step(AutoplayRun.Tick);
+            if (run.world.Scenes.ActiveSceneBuildIndex == 0) sawLoading++;
+            if (sawLoading == 1) Assert.Equal(new[] { new KeyValuePair<string, string>("currentLevel", "2") }, run.store.Dump());
+        }
+        Assert.True(sawLoading > 0, "the loading scene was skipped");
+        Assert.Equal(2, run.world.Scenes.ActiveSceneBuildIndex);
     }
 }
