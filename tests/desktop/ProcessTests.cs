@@ -54,6 +54,25 @@ public class ProcessTests
     }
 
     [Fact]
+    public void The_built_in_player_recorded_in_a_window_replays_headless_to_the_same_store()
+    {
+        string dir = GameProcess.TempFolder();
+        string script = Path.Combine(dir, "bot.txt");
+        var played = GameProcess.Run(["--autoplay", "--seed", "3", "--seconds", "6", "--record", script, "--dump-store",
+            "--data-dir", Path.Combine(dir, "window")], window: true);
+        Assert.True(played.ExitCode == 0, $"exit {played.ExitCode}: {played.Stderr}");
+        var replayed = GameProcess.Run(["--headless", "--replay", script, "--seed", "3", "--seconds", "6", "--dump-store",
+            "--data-dir", Path.Combine(dir, "headless")], withoutDisplay: true);
+        Assert.True(replayed.ExitCode == 0, $"exit {replayed.ExitCode}: {replayed.Stderr}");
+
+        static string[] Dump(string stdout) => stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains('=')).ToArray();
+        var store = Dump(played.Stdout);
+        // Something happened: the starting iron was picked up on the way to the drill.
+        Assert.Contains(store, l => l.EndsWith("startItem=1", StringComparison.Ordinal));
+        Assert.Equal(store, Dump(replayed.Stdout));
+    }
+
+    [Fact]
     public void Headless_autoplay_cut_short_by_a_limit_is_no_failure()
     {
         var r = GameProcess.Run(["--headless", "--autoplay", "--seconds", "5", "--data-dir", GameProcess.TempFolder()], withoutDisplay: true);

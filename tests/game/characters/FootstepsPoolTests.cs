@@ -115,4 +115,34 @@ public class FootstepsPoolTests : IDisposable
         Assert.DoesNotContain(s.log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(0, "GrassStep")]
+    [InlineData(1, "GrassStep")]
+    public void In_hangar_1_the_lawns_sound_of_grass_and_the_hangar_floor_of_stone(int lawn, string expected)
+    {
+        var recorder = new OneShotRecorder();
+        var h = new Scenarios.HangarWorld(audio: recorder);
+        h.Open(1);
+        var (x, z, _) = IslandHangar.Content.Scenes.Hangar1Scene.Hangar1Lawns[lawn];
+        h.Player.transform.position = new Vector3(x - 1.2f, 0, z);
+        h.runner.RunSeconds(0.5f);
+        recorder.played.Clear();
+        h.input.Hold(Key.D);
+        h.runner.RunSeconds(0.6f);
+        h.input.ReleaseAll();
+        var steps = recorder.played.Where(n => n.Contains("Step", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(steps);
+        Assert.All(steps, n => Assert.StartsWith(expected, n, StringComparison.Ordinal));
+
+        // Inside the hangar, on its floor.
+        h.Player.transform.position = new Vector3(-1.5f, IslandHangar.Content.Scenes.HangarBuilding.FloorTop, 11);
+        h.runner.RunSeconds(0.5f);
+        recorder.played.Clear();
+        h.input.Hold(Key.D);
+        h.runner.RunSeconds(0.6f);
+        h.input.ReleaseAll();
+        steps = recorder.played.Where(n => n.Contains("Step", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(steps);
+        Assert.All(steps, n => Assert.StartsWith("StoneStep", n, StringComparison.Ordinal));
+    }
 }
