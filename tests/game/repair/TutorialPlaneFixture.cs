@@ -2,12 +2,10 @@ using System.Numerics;
 using IslandHangar.Characters;
 using IslandHangar.Content;
 using IslandHangar.Content.Scenes;
-using IslandHangar.Flow;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Logging;
 using IslandHangar.Host.Navigation;
 using IslandHangar.Items;
-using IslandHangar.Quests;
 using IslandHangar.Repair;
 
 namespace IslandHangar.Tests.Repair;
@@ -29,9 +27,7 @@ internal sealed class TutorialPlaneFixture
 
     public TutorialPlaneFixture(int seed = 7, int? lenght = null, bool withCharacter = true)
     {
-        LevelSystem.instance = null;
-        QuestSystem.instance = null;
-        SoundSystem.instance = null;
+        Scenarios.HangarWorld.ResetHubs();
         world = new World(new WorldOptions { Seed = seed, LogSink = log });
         NavAreas.Floor(world, "Floor", Vector3.Zero, new Vector2(40, 40));
         board = world.CreateObject("Board").Inactive();
