@@ -27,6 +27,10 @@ public sealed class BackpackBenchmark : IBenchmark
 
         var layout = Measure.Samples(200, samples, backpack.UpdateItemDestinations);
         Measure.Report("layout pass, 60 carried items in place", layout, Measure.BytesPerCall(samples, backpack.UpdateItemDestinations));
+
+        // What a frame that moved an item adds: the contents written once, whatever the number of changes.
+        var save = Measure.Samples(200, samples, backpack.SaveBackpack);
+        Measure.Report("contents saved, 60 carried items", save, Measure.BytesPerCall(samples, backpack.SaveBackpack));
     }
 
     private static (World, Backpack) Build()
@@ -52,6 +56,7 @@ public sealed class BackpackBenchmark : IBenchmark
             b.itemDropInterval = 0.05f;
         });
         hub.playerBackpack = backpack;
+        hub.itemPrefabs = templates;
         world.Step(0.02f);
 
         // Five full columns of 12, so the pile beside the player is refused every attempt.

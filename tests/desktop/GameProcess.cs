@@ -55,6 +55,26 @@ internal static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// Starts the game headless and kills it (SIGKILL: no quit hooks, no flush) after <paramref name="after"/>.
+    /// False when it ended on its own first.
+    /// </summary>
+    public static bool RunAndKill(IEnumerable<string> args, TimeSpan after)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(ProgramPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (p.WaitForExit(after)) return false;
+        p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return true;
+    }
+
     private static string FindXvfbRun()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))

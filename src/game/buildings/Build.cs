@@ -110,12 +110,9 @@ public sealed partial class Build : Behaviour
         RefreshPanel();
     }
 
-    // A stored upgrade level of 0 or less (or none) counts as 1 and is not written back.
-    private int ReadLevel(string suffix)
-    {
-        int v = world.Store.GetInt(savingKey + suffix);
-        return v <= 0 ? 1 : v;
-    }
+    // A stored upgrade level of 0 or less (or none) counts as 1 and is not written back; one far past the top
+    // level is damage and loads as the top level.
+    private int ReadLevel(string suffix) => Flow.SavedLevel.Read(world, savingKey + suffix, topLevel);
 
     // ---- levels ----
 

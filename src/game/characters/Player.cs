@@ -71,6 +71,7 @@ public sealed class Player : Behaviour
     internal float velY;
     public Backpack? backpack;
     private int numberToChangeSpeed = 1;
+    [NotCloned] private bool levelsLoaded;
 
     /// <summary>Multiplier of the smoothed speed in joystick mode: 1 normal, 0 holds the player still.</summary>
     public int NumberToChangeSpeed
@@ -102,8 +103,14 @@ public sealed class Player : Behaviour
     private static int PriceAt(int standard, float increment, int level) =>
         (int)MathF.Ceiling(standard + increment * (level - 1));
 
-    private void LoadLevels()
+    /// <summary>
+    /// Reads and applies the saved levels, once. The backpack calls it before loading its contents, which need
+    /// the stack size of the saved backpack level whichever of the two starts first.
+    /// </summary>
+    internal void LoadLevels()
     {
+        if (levelsLoaded) return;
+        levelsLoaded = true;
         speedLevel = ReadLevel(SpeedLevelKey);
         backpackLevel = ReadLevel(BackpackLevelKey);
         ApplySpeedLevel();
@@ -112,12 +119,8 @@ public sealed class Player : Behaviour
         ApplyBackpackPrice();
     }
 
-    // Absent or non-positive reads as 1; larger values stand, even past maxLevel.
-    private int ReadLevel(string key)
-    {
-        int v = world.Store.GetInt(key);
-        return v <= 0 ? 1 : v;
-    }
+    // Absent or non-positive reads as 1; larger values stand, even past maxLevel, unless far past it.
+    private int ReadLevel(string key) => Flow.SavedLevel.Read(world, key, maxLevel);
 
     private void SaveLevels()
     {

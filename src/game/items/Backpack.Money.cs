@@ -82,6 +82,7 @@ public sealed partial class Backpack
             var coin = s.items[i];
             if (coin.amount != value) { i++; continue; }
             s.items.RemoveAt(i);
+            MarkChanged();
             KeepLabel(s, coin);
             world.Destroy(coin.gameObject);
             removed++;
@@ -108,6 +109,7 @@ public sealed partial class Backpack
     public void RemoveItemFromStack(Item item, ItemStack stack)
     {
         if (!stack.items.Remove(item)) return;
+        MarkChanged();
         KeepLabel(stack, item);
         world.Destroy(item.gameObject);
     }
@@ -137,6 +139,10 @@ public sealed partial class Backpack
             amount -= coin.amount;
             taken.Add(coin);
         } while (amount > 0 && stack.items.Count > 0);
+        // Until the change is back in the column, the saved money counts it as carried.
+        int change = Math.Abs(amount);
+        changeOwed += change;
+        MarkChanged();
 
         if (stack.items.Count == 0) DiscardStack(stack);
         RefreshItemUI();
@@ -159,11 +165,12 @@ public sealed partial class Backpack
             yield return launchWait;
         }
 
-        int change = Math.Abs(amount);
         while (change > 0)
         {
+            int before = change;
             var coin = LevelSystem.SpawnMoneyAtPosition(ref change, payPos);
             if (coin == null) break;
+            changeOwed -= before - change;
             tryAddItem(coin);
             coin.pickedUp = true;
             RefreshItemUI();
@@ -172,6 +179,8 @@ public sealed partial class Backpack
             UpdateItemDestinations();
             yield return ChangeInterval;
         }
+        // Change no coin could be made for is not owed any more.
+        changeOwed -= change;
 
         CheckForChangableMoney();
     }

@@ -71,6 +71,8 @@ public sealed partial class Backpack : Behaviour
         var sounds = SoundSystem.instance;
         if (sounds.IsAlive() && itemSoundSource != null) sounds.AddSource("ItemSounds", itemSoundSource);
         if (player != null) savingKey = "PlayerBackpack";
+        // The player's saved backpack level sets the stack size that the contents are loaded into.
+        player?.LoadLevels();
         LoadBackpack();
         // Loading appends to open columns without laying them out: every restored item needs its slot.
         UpdateItemDestinations();
@@ -118,6 +120,7 @@ public sealed partial class Backpack : Behaviour
     private void AppendTo(ItemStack stack, Item item)
     {
         stack.items.Add(item);
+        MarkChanged();
         if (stack.items.Count >= 10) CheckForChangableMoney();
     }
 
@@ -127,6 +130,7 @@ public sealed partial class Backpack : Behaviour
         itemStacks.Add(stack);
         stack.items.Add(item);
         stack.itemType = item.itemType;
+        MarkChanged();
         UpdateItemDestinations();
         if (stackTextPrefab != null)
         {
@@ -164,6 +168,7 @@ public sealed partial class Backpack : Behaviour
         if (stack == null) return null;
         var item = stack.items[^1];
         stack.items.RemoveAt(stack.items.Count - 1);
+        MarkChanged();
         KeepLabel(stack, item);
         if (stack.items.Count == 0) DiscardStack(stack);
         return item;

@@ -19,6 +19,7 @@ public sealed class DroppingZone : Behaviour
     public bool isPlanePlatform;
     public List<UpgradeCondition> conditions = new();
     public bool allConditionsComplete;
+    /// <summary>Delivered items stay visible in the zone; saved totals come back as items at the first frame.</summary>
     public bool showDroppedItems;
     public bool displayTextAsCountDown;
     public Vector3 limitations;
@@ -147,19 +148,62 @@ public sealed class DroppingZone : Behaviour
         return parts[n].GetComponent<DroppingZone>();
     }
 
+    // Each kind's saved total is shared out over its conditions in order, each taking what it still needs room
+    // for; what is left over is dropped. A zone that shows its items loads the same way and lays out what it
+    // loaded, so progress paid into it is kept like any other zone's.
     private void LoadConditions()
     {
         foreach (var kind in GetUsedItemtypes())
         {
             int v = world.Store.GetInt(KeyFor(kind));
-            if (showDroppedItems) continue;
+            int loaded = 0;
             foreach (var c in conditions)
             {
                 if (v == 0) break;
                 if (c.itemType != kind) continue;
-                c.count += ClampAndRemove(ref v, 0, c.countNeeded);
+                int g = ClampAndRemove(ref v, 0, c.countNeeded);
+                c.count += g;
+                loaded += g;
             }
+            if (showDroppedItems) LayOutLoaded(kind, loaded);
         }
+    }
+
+    // The items a loaded total stands for, from the hub's templates (coins largest first), placed where a
+    // delivered item comes to rest. Already delivered: no carrier may take them.
+    private void LayOutLoaded(ItemType kind, int amount)
+    {
+        var dest = conditions.Count > 0 ? conditions[0].itemDestination : null;
+        var template = kind == ItemType.Money ? null : TemplateOf(kind);
+        while (amount > 0)
+        {
+            Item? item;
+            if (kind == ItemType.Money) item = LevelSystem.SpawnMoneyAtPosition(ref amount, transform.position);
+            else
+            {
+                if (template == null) break;
+                item = world.Instantiate(template, transform.position, transform.rotation).GetComponent<Item>();
+                amount--;
+            }
+            if (item == null) break;
+            item.pickedUp = true;
+            items.Add(item);
+            if (dest == null) continue;
+            item.destination = dest.localPosition;
+            item.transform.SetParent(dest, keepWorld: false);
+            item.transform.localPosition = item.destination;
+            item.transform.localRotation = Quaternion.Identity;
+        }
+    }
+
+    // The hub's item template of a kind; none when the hub lists none.
+    private static GameObject? TemplateOf(ItemType kind)
+    {
+        var hub = LevelSystem.instance;
+        if (!hub.IsAlive()) return null;
+        foreach (var t in hub.itemPrefabs)
+            if (t.IsAlive() && t.GetComponent<Item>()?.itemType == kind) return t;
+        return null;
     }
 
     /// <summary>The distinct kinds of the conditions, in order of first appearance.</summary>

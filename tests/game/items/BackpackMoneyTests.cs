@@ -18,14 +18,7 @@ public class BackpackMoneyTests
         return (f, backpack);
     }
 
-    private static Item Give(ItemsFixture f, Backpack backpack, int value)
-    {
-        var coin = f.Loose(f.coins[(int)Math.Log10(value)], new Vector3(0, -20, 0));
-        coin.transform.SetParent(backpack.itemParent, keepWorld: true);
-        coin.pickedUp = true;
-        backpack.tryAddItem(coin);
-        return coin;
-    }
+    private static Item Give(ItemsFixture f, Backpack backpack, int value) => f.Give(backpack, f.coins[(int)Math.Log10(value)]);
 
     [Fact]
     public void Ten_coins_become_one_of_the_next_denomination()

@@ -38,19 +38,22 @@ public class BackpackSavingTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Pausing_and_quitting_save_and_resuming_does_not(bool quit)
+    public void Pausing_and_quitting_save_what_changed_since_the_last_frame(bool quit)
     {
         var f = new ItemsFixture();
         var backpack = f.Player(Vector3.Zero);
         f.Loose(f.iron, new Vector3(0.5f, 0, 0), 4);
         f.Frames(2);
+        Assert.Equal("0.4.0.", f.world.Store.GetString("PlayerBackpack"));
 
+        // A change made outside the frame (a purchase while the game is paused) is still written on the way out.
+        backpack.DropItem(ItemType.Iron);
         f.world.SetPaused(false);
-        Assert.Equal("", f.world.Store.GetString("PlayerBackpack"));
+        Assert.Equal("0.4.0.", f.world.Store.GetString("PlayerBackpack"));
         if (quit) f.world.Quit();
         else f.world.SetPaused(true);
 
-        Assert.Equal("0.4.0.", f.world.Store.GetString("PlayerBackpack"));
+        Assert.Equal("0.3.0.", f.world.Store.GetString("PlayerBackpack"));
     }
 
     [Fact]
@@ -94,8 +97,10 @@ public class BackpackSavingTests
     [Theory]
     [InlineData("12.x.3.", 12, 0, 3)]
     [InlineData("1,5.2.3.", 0, 2, 3)]
-    [InlineData("4.2.99999999999.", 4, 2, 0)]
     [InlineData("4.2 .1.", 4, 0, 1)]
+    [InlineData("4.0x10.1.", 4, 0, 1)]
+    [InlineData("4.-.1.", 4, 0, 1)]
+    [InlineData("4.\u0663.1.", 4, 0, 1)]
     public void A_field_that_is_not_a_whole_number_loads_as_zero_with_one_log_line(string saved, int money, int iron, int cog)
     {
         var f = new ItemsFixture();
@@ -132,16 +137,64 @@ public class BackpackSavingTests
         Assert.Equal(3, again.GetItemStack(ItemType.Iron)!.items.Count);
     }
 
-    [Fact]
-    public void Loaded_goods_past_a_full_stack_stay_unstacked()
+    // Beyond what the backpack holds a saved count is damage, not a save: a one-stack backpack holds one full
+    // stack of goods, a many-stack one the stated maximum; money loads as at most a hundred of the largest coin
+    // (the fixture's largest is 100).
+    [Theory]
+    [InlineData(false, "0.12.0.", 0, 10, 0)]
+    [InlineData(false, "0.2000000000.0.", 0, 10, 0)]
+    [InlineData(false, "0.99999999999.0.", 0, 10, 0)]
+    [InlineData(false, "0.2.999999999999999999999999999999999999.", 0, 2, 10)]
+    [InlineData(false, "2000000000.1.1.", 10000, 1, 1)]
+    [InlineData(false, "-5.3.1.", 0, 3, 1)]
+    [InlineData(false, "7.-2147483648.1.", 7, 0, 1)]
+    [InlineData(true, "0.2000000000.0.", 0, Backpack.MaxLoadedGoods, 0)]
+    public void A_count_beyond_what_the_backpack_holds_loads_what_it_holds_with_one_log_line(
+        bool manyStacks, string saved, int money, int iron, int cog)
     {
         var f = new ItemsFixture();
-        f.world.Store.SetString("PlayerBackpack", "0.12.0.");
+        f.world.Store.SetString("PlayerBackpack", saved);
 
-        var backpack = f.Player(Vector3.Zero, b => { b.pickupRadius = 0; b.stackSize = 10; });
+        var backpack = f.Player(Vector3.Zero, b => { b.pickupRadius = 0; b.stackSize = 10; b.optimizeForExtremeScenario = manyStacks; });
         f.Frames(1);
 
-        Assert.Equal(10, backpack.GetItemStack(ItemType.Iron)!.items.Count);
-        Assert.Equal(12, f.world.FindObjectsOfType<Item>().Count(i => i.itemType == ItemType.Iron));
+        Assert.Equal(money, Carried(backpack, ItemType.Money));
+        Assert.Equal(iron, Carried(backpack, ItemType.Iron));
+        Assert.Equal(cog, Carried(backpack, ItemType.Cog));
+        // Nothing is left lying unstacked, and the save now says what was loaded.
+        Assert.Equal(iron + cog, f.world.FindObjectsOfType<Item>().Count(i => i.itemType != ItemType.Money));
+        Assert.Equal($"{money}.{iron}.{cog}.", f.world.Store.GetString("PlayerBackpack"));
+        var warning = Assert.Single(f.Lines(LogLevel.Warning));
+        Assert.Contains("PlayerBackpack", warning.Text);
+    }
+
+    [Fact]
+    public void A_damaged_field_shows_in_the_log_shortened_and_on_one_line()
+    {
+        var f = new ItemsFixture();
+        f.world.Store.SetString("PlayerBackpack", "1.\n\u0000" + new string('7', 100_000) + "x.2.");
+
+        var backpack = f.Player(Vector3.Zero, b => b.pickupRadius = 0);
+        f.Frames(1);
+
+        Assert.Equal(1, Column(backpack).Sum());
+        Assert.Equal(2, backpack.GetItemStack(ItemType.Cog)!.items.Count);
+        var warning = Assert.Single(f.Lines(LogLevel.Warning)).Text;
+        Assert.DoesNotContain('\n', warning);
+        Assert.DoesNotContain('\0', warning);
+        Assert.True(warning.Length < 200, warning);
+    }
+
+    [Fact]
+    public void A_very_long_saved_string_is_read_only_as_far_as_the_templates_go()
+    {
+        var f = new ItemsFixture();
+        f.world.Store.SetString("PlayerBackpack", "3.1.2." + string.Concat(Enumerable.Repeat("9.", 500_000)));
+
+        var backpack = f.Player(Vector3.Zero, b => b.pickupRadius = 0);
+        f.Frames(1);
+
+        Assert.Equal("3.1.2.", f.world.Store.GetString("PlayerBackpack"));
+        Assert.Empty(f.Lines(LogLevel.Warning));
     }
 }

@@ -42,17 +42,40 @@ public class DroppingZoneTests
         Assert.Equal(2, cogs.count);
     }
 
-    [Fact]
-    public void A_zone_that_shows_dropped_items_ignores_the_saved_totals()
+    // A zone that shows its items keeps its progress like any other, and lays out what the totals stand for:
+    // that many goods of the kind, or coins worth the total, largest first, from the hub's templates.
+    [Theory]
+    [InlineData(ItemType.Iron, 12, 10, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1 })]
+    [InlineData(ItemType.Iron, 3, 3, new[] { 1, 1, 1 })]
+    [InlineData(ItemType.Money, 60, 60, new[] { 10, 10, 10, 10, 10, 10 })]
+    [InlineData(ItemType.Money, 123, 100, new[] { 100 })]
+    [InlineData(ItemType.Money, 42, 42, new[] { 10, 10, 10, 10, 1, 1 })]
+    [InlineData(ItemType.Money, -5, 0, new int[0])]
+    public void A_zone_that_shows_dropped_items_loads_its_totals_and_lays_out_as_many_items(
+        ItemType kind, int saved, int count, int[] laidOut)
     {
         var f = new ItemsFixture();
-        f.world.Store.SetInt("Untitled0Ironcount", 12);
-        var a = Need(ItemType.Iron, 10);
-        f.Zone(Vector3.Zero, z => z.showDroppedItems = true, a);
+        f.world.Store.SetInt("Untitled0" + kind + "count", saved);
+        var a = Need(kind, kind == ItemType.Money ? 100 : 10);
+        var zone = f.Zone(Vector3.Zero, z => z.showDroppedItems = true, a);
+        // A carrier standing in the zone must not take the laid-out items back.
+        var backpack = f.Player(Vector3.Zero, b => b.pickupRadius = 3);
 
-        f.Frames(1);
+        f.Frames(3);
 
-        Assert.Equal(0, a.count);
+        Assert.Equal(count, a.count);
+        Assert.Equal(count == a.countNeeded, zone.allConditionsComplete);
+        Assert.Equal(laidOut, zone.items.Select(i => i.amount));
+        Assert.All(zone.items, i =>
+        {
+            Assert.Equal(kind, i.itemType);
+            Assert.True(i.pickedUp);
+            Assert.Same(a.itemDestination, i.transform.parent);
+            Assert.Equal(i.destination, i.transform.localPosition);
+        });
+        Assert.Empty(backpack.itemStacks);
+        // Loading writes nothing: the saved total stays as it was.
+        Assert.Equal(saved, f.world.Store.GetInt("Untitled0" + kind + "count"));
     }
 
     [Theory]

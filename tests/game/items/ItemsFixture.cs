@@ -100,6 +100,16 @@ internal sealed class ItemsFixture
     public Item Loose(GameObject template, Vector3 at) =>
         world.Instantiate(template, at, Quaternion.Identity).GetComponent<Item>()!;
 
+    /// <summary>Hands a new item straight to a backpack, as the load and the change do: reparented, picked up, stacked.</summary>
+    public Item Give(Backpack backpack, GameObject template)
+    {
+        var item = Loose(template, new Vector3(0, -20, 0));
+        item.transform.SetParent(backpack.itemParent, keepWorld: true);
+        item.pickedUp = true;
+        backpack.tryAddItem(item);
+        return item;
+    }
+
     /// <summary>Loose items of one kind at one spot.</summary>
     public List<Item> Loose(GameObject template, Vector3 at, int count) =>
         Enumerable.Range(0, count).Select(_ => Loose(template, at)).ToList();
@@ -140,6 +150,10 @@ internal sealed class ItemsFixture
     /// <summary>The values of a backpack's money column, bottom first.</summary>
     public static List<int> Column(Backpack b, ItemType kind = ItemType.Money) =>
         b.GetItemStack(kind)?.items.Select(i => i.amount).ToList() ?? new List<int>();
+
+    /// <summary>What a backpack carries of a kind over all its stacks: the value for money, the count for goods.</summary>
+    public static int Carried(Backpack b, ItemType kind) =>
+        b.itemStacks.Where(s => s.itemType == kind).Sum(s => kind == ItemType.Money ? s.items.Sum(i => i.amount) : s.items.Count);
 
     public IEnumerable<LogLine> Lines(LogLevel level) => log.Lines.Where(l => l.Level == level);
 }

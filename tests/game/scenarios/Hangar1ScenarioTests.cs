@@ -65,4 +65,20 @@ public class Hangar1ScenarioTests : IDisposable
         // The starting iron was picked up: it does not come back.
         Assert.DoesNotContain(again.world.FindObjectsOfType<startingItem>(), s => s.IsAlive());
     }
+
+    [Fact]
+    public void Iron_handed_to_the_beach_zone_first_still_leaves_enough_to_build_the_drill()
+    {
+        var h = new HangarWorld();
+        h.Open(1);
+        h.WalkTo(Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 5));
+        h.WalkTo(Hangar1Scene.IronZonePosition);
+        h.Wait(2f);
+        Assert.True(Zone(h.world, "IronZone").allConditionsComplete);
+
+        var drill = h.world.FindObjectsOfType<IslandHangar.Buildings.Build>().Single(b => b.savingKey == "Drill");
+        h.WalkTo(Structures.DeliverySpot(drill));
+        h.Wait(3f);
+        Assert.Equal(1, drill.level);
+    }
 }

@@ -156,8 +156,8 @@ public class Hangar1ScreenTests : IDisposable
     }
 
     // The places a new player walks between: the two building sites and the patches where their iron goes, the
-    // tutorial plane's platform and the free-coins pad.
-    private static readonly string[] KeySpots = { "IronDrill", "IronDrill patch", "GearPress", "GearPress patch", "PlanePlatform", "DebugMoney" };
+    // tutorial plane's platform, the beach's zones and the free-coins pad.
+    private static readonly string[] KeySpots = { "IronDrill", "IronDrill patch", "GearPress", "GearPress patch", "PlanePlatform", "IronZone", "MoneyZone", "DebugMoney" };
 
     // Metres around the player within which every key spot must show.
     private const float Near = 6;

@@ -17,12 +17,12 @@ namespace IslandHangar.Tests.Scenarios;
 internal sealed class HangarWorld
 {
     public readonly ScriptedInput input = new();
-    public readonly MemorySettingsStore store;
+    public readonly ISettingsStore store;
     public readonly MemoryLogSink log = new();
     public readonly World world;
     public readonly HeadlessRunner runner;
 
-    public HangarWorld(MemorySettingsStore? store = null, int seed = 7, Host.Audio.IAudioBackend? audio = null)
+    public HangarWorld(ISettingsStore? store = null, int seed = 7, Host.Audio.IAudioBackend? audio = null)
     {
         ResetHubs();
         this.store = store ?? new MemorySettingsStore();

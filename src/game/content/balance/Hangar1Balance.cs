@@ -60,6 +60,10 @@ public static class Hangar1Balance
     public const float TruckDrag = 1f;
     public const int TruckForce = 9500;
 
+    // The beach's iron and coin zones.
+    public const int IronZoneNeed = 2;
+    public const int MoneyZoneNeed = 60;
+
     // The debug money pad pays this much per entry.
     public const int DebugMoney = 25;
 

@@ -25,6 +25,9 @@ public static class Hangar1Scene
     public static readonly Vector3 WorkersHousePosition = new(-9f, HangarBuilding.FloorTop, 13f);
     /// <summary>The free-coins pad, on the beach off the truck's road (coins for the upgrades, which the tutorial does not ask for).</summary>
     public static readonly Vector3 MoneyPadPosition = new(7f, 0, -6.5f);
+    /// <summary>A coin zone and an iron zone on the west beach: places to hand things over that the tutorial does not ask for.</summary>
+    public static readonly Vector3 MoneyZonePosition = new(-12.5f, 0, -9f);
+    public static readonly Vector3 IronZonePosition = new(-12.5f, 0, -5.5f);
     /// <summary>Lawns by the palms on both sides of the hangar: centre (x, z) and radius.</summary>
     public static readonly (float x, float z, float r)[] Hangar1Lawns = { (-14.5f, 4.5f, 2.6f), (14.8f, 4f, 2.4f) };
 
@@ -79,6 +82,8 @@ public static class Hangar1Scene
 
         Hangar1Production.Build(world, ui, items, hub);
         Zones.MoneyPad(world, MoneyPadPosition, B.DebugMoney);
+        Zones.DropZone(world, "IronZone", IronZonePosition, ZoneDisplay.ProgressBar, Palette.ZoneIron, (ItemType.Iron, B.IronZoneNeed));
+        Zones.DropZone(world, "MoneyZone", MoneyZonePosition, ZoneDisplay.ShowItems, Palette.ZoneMoney, (ItemType.Money, B.MoneyZoneNeed));
 
         // Parallel to itemPrefabs: money, iron, cog, copper, copper cog, circuit. Copper, its parts and circuits
         // come in the later hangars; the reward pile comes with the repair stations.
