@@ -157,6 +157,9 @@ internal sealed partial class GameSession : IDisposable
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
         Showroom.BayCheckScene.Register(world);
         world.Scenes.RegisterExtra(Showroom.MaskCheckScene.Name, Showroom.MaskCheckScene.Build);
+        world.Scenes.RegisterExtra(Showroom.ShapeCheckScene.Name, Showroom.ShapeCheckScene.Build);
+        world.Scenes.RegisterExtra(Showroom.MinigameShowcaseScene.Name, Showroom.MinigameShowcaseScene.Build);
+        Showroom.RocketBaseCheckScene.Register(world);
 
         var session = new GameSession(options, world, log, recorder, replay, usable, seed) { DeviceState = device };
         session.Autoplay = autoplay?.Attach(world);

@@ -5,7 +5,8 @@ namespace IslandHangar.Desktop.UI;
 
 /// <summary>
 /// Icons by key, drawn from shapes so nothing ships as pictures: coin, gear, wrench, plane, star, heart, check,
-/// lock, bolt, fuel (a can), party (a popper bursting with confetti, in its own colours). An unknown key draws a rounded badge with the key's first letter.
+/// lock, bolt, fuel (a can), party (a popper bursting with confetti, in its own colours), and the boards' pieces
+/// (<see cref="BoardIcons"/>). An unknown key draws a rounded badge with the key's first letter.
 /// </summary>
 internal sealed class IconPainter
 {
@@ -70,6 +71,7 @@ internal sealed class IconPainter
                 Party(c, s);
                 break;
             default:
+                if (BoardIcons.TryDraw(key, r, colour, dark)) break;
                 Raylib.DrawRectangleRounded(r, 0.35f, 6, colour);
                 if (key.Length > 0) Glyph(key.AsSpan(0, char.IsSurrogate(key[0]) && key.Length > 1 ? 2 : 1), c, s * 0.6f, dark);
                 break;

@@ -12,10 +12,11 @@ namespace IslandHangar.Desktop.UI;
 /// canvases (already laid out for the window's size by the host), back to front. Images draw their shape
 /// and fill (horizontal, vertical, radial); texts use the bundled font. Nothing here allocates per frame.
 /// </summary>
-internal sealed class UiDrawer
+internal sealed partial class UiDrawer
 {
     private readonly GameFont _font;
     private readonly IconPainter _icons;
+    private readonly ScreenClip _clip = new();
 
     public UiDrawer(GameFont font)
     {
@@ -130,11 +131,17 @@ internal sealed class UiDrawer
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            switch (item.Graphic)
+            if (item.IsClipped) _clip.Push(item.ClipRect);
+            if (!_clip.IsEmpty)
             {
-                case Image image: DrawImage(image, item, item.Colour.ToRaylib()); break;
-                case Text text: DrawText(text, item.ScreenRect, text.fontSize * item.UnitScale, item.Colour.ToRaylib(), shadow: false); break;
+                switch (item.Graphic)
+                {
+                    case Image image: DrawImage(image, item, item.Colour.ToRaylib()); break;
+                    case Text text: DrawText(text, item.ScreenRect, text.fontSize * item.UnitScale, item.Colour.ToRaylib(), shadow: false); break;
+                    case UiLine line: LinePainter.Draw(line, item.Colour.ToRaylib()); break;
+                }
             }
+            if (item.IsClipped) _clip.Pop();
         }
     }
 
@@ -145,11 +152,9 @@ internal sealed class UiDrawer
         var rect = new Rectangle(r.x, r.y, r.width, r.height);
         if (rect.Width <= 0 || rect.Height <= 0) return;
 
-        if (image.shape == ImageShape.Rectangle && item.ScreenRotation != 0 && image.fillAmount >= 1)
+        if (item.ScreenRotation != 0)
         {
-            // Only plain rectangles turn (needles, rotated bars).
-            var c = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-            Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, rect.Width, rect.Height), new Vector2(rect.Width / 2, rect.Height / 2), item.ScreenRotation, colour);
+            DrawTurned(image, item, rect, colour);
             return;
         }
 
@@ -166,9 +171,9 @@ internal sealed class UiDrawer
             var clip = new Rectangle(rect.X + min.X * rect.Width, rect.Y + (1 - max.Y) * rect.Height,
                 (max.X - min.X) * rect.Width, (max.Y - min.Y) * rect.Height);
             if (clip.Width < 0.5f || clip.Height < 0.5f) return;
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            _clip.Push(new Rect2D(clip.X, clip.Y, clip.Width, clip.Height));
             DrawShape(image, item, rect, colour);
-            Raylib.EndScissorMode();
+            _clip.Pop();
             return;
         }
         DrawShape(image, item, rect, colour);
@@ -207,7 +212,7 @@ internal sealed class UiDrawer
             return;
         }
         float reach = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2 + 1;
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        _clip.Push(new Rect2D(rect.X, rect.Y, rect.Width, rect.Height));
         if (image.shape == ImageShape.Rectangle)
             Raylib.DrawCircleSector(centre, reach, start, start + sweep, segments, colour);
         else
@@ -215,7 +220,7 @@ internal sealed class UiDrawer
             // Rounded or icon: a sector clipped to the box reads as a gauge.
             Raylib.DrawCircleSector(centre, MathF.Min(rect.Width, rect.Height) / 2, start, start + sweep, segments, colour);
         }
-        Raylib.EndScissorMode();
+        _clip.Pop();
         _ = item;
     }
 

@@ -2,16 +2,12 @@ using System.Collections;
 using System.Numerics;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.UI;
-using IslandHangar.Minigames;
 
 namespace IslandHangar.Autoplay;
 
-// The pointer: the joystick under a finger, presses on buttons, drags on boards.
+// The pointer: the joystick under a finger and presses on buttons (the boards are the minigame hand's).
 public sealed partial class AutoPlayer
 {
-    /// <summary>Frames a drag across a board takes.</summary>
-    private const int DragSteps = 12;
-
     private bool pointerHeld;
     private Vector2 pointerAt;
     private Vector2 stickCentre;
@@ -53,35 +49,6 @@ public sealed partial class AutoPlayer
         pointerHeld = false;
         yield return null;
         yield return null;
-    }
-
-    /// <summary>Drags each gear still loose onto its own hole, one after the other, waiting for the board to take it.</summary>
-    private IEnumerator SolveBoard(GearMinigameManager board)
-    {
-        Status = "placing the gears";
-        ReleaseAll();
-        yield return null;
-        for (int i = 0; i < board.gears.Count && i < board.gearHoles.Count; i++)
-        {
-            var gear = board.gears[i];
-            var move = gear.GetComponent<GearMoveScript>();
-            if (move == null || move.isInHole) continue;
-            var from = GameView.ScreenCentre(gear);
-            var to = GameView.ScreenCentre(board.gearHoles[i]);
-            if (!view.Hits(from, gear)) continue;
-            Down(from);
-            yield return null;
-            for (int k = 1; k <= DragSteps; k++)
-            {
-                Move(Vector2.Lerp(from, to, k / (float)DragSteps));
-                yield return null;
-            }
-            hands.PointerUp(to);
-            pointerHeld = false;
-            double until = now + 1.5;
-            while (!move.isInHole && now < until && board.isActiveAndEnabled) yield return null;
-            if (!board.isActiveAndEnabled) yield break;
-        }
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public readonly record struct QuestDone(string name, double gameTime)
 /// The built-in player: it reads the game's own state (the current quest, what the zones still need, the piles,
 /// what it carries, the buttons and boards on screen), plans walks on the walkable grid and plays through the same
 /// input a person uses: the on-screen joystick dragged with the pointer, presses on buttons, drags on minigame
-/// boards. It never moves anything or writes the store itself. Each frame's decision is made from the state the
+/// boards (played by its <see cref="MinigameHand"/>). It never moves anything or writes the store itself. Each frame's decision is made from the state the
 /// last frame left, before the frame runs; its own steps are a routine of its own, resumed once a frame.
 /// </summary>
 public sealed partial class AutoPlayer
@@ -119,7 +119,6 @@ public sealed partial class AutoPlayer
             if (view.PlayerObject == null && view.EndWindow() == null)
             {
                 Status = view.Hub == null ? "waiting for the hangar" : "waiting (no player to steer)";
-                if (view.OpenBoard() is { } b) { yield return SolveBoard(b); continue; }
                 ReleaseAll();
                 yield return null;
                 continue;
@@ -132,7 +131,14 @@ public sealed partial class AutoPlayer
                 yield return null;
                 continue;
             }
-            if (view.OpenBoard() is { } board) { yield return SolveBoard(board); continue; }
+            // An open minigame board is the hand's: the player lets go of everything meanwhile.
+            if (view.MinigameOpen())
+            {
+                Status = "playing a minigame";
+                ReleaseAll();
+                yield return null;
+                continue;
+            }
             // A structure's upgrade panel opens while the player stands on its pad; nothing here needs it.
             if (view.OpenPanelClose() is { } close) { yield return Click(close.gameObject, "closing an upgrade panel"); continue; }
             if (view.TruckButton() is { } button) { yield return Click(button.gameObject, "calling the truck"); continue; }

@@ -5,12 +5,14 @@ namespace IslandHangar.Autoplay;
 
 /// <summary>
 /// The input source of a session played by the built-in player (<c>--autoplay</c>): before each frame the player
-/// decides, from the state the last frame left, which keys and pointer a person would be holding, and the frame
-/// reads them as it reads a person's. Recording it (--record) gives an ordinary input script.
+/// decides, from the state the last frame left, which keys and pointer a person would be holding (and while a
+/// minigame board is open, its <see cref="MinigameHand"/> plays it with the pointer), and the frame reads them as
+/// it reads a person's. Recording it (--record) gives an ordinary input script.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
 {
     private readonly ScriptedInput hands = new();
+    private IInputSource? source;
     private AutoPlayer? player;
 
     /// <summary>The player, once attached to its world.</summary>
@@ -21,6 +23,7 @@ public sealed class AutoplayInput : IInputSource
     {
         ArgumentNullException.ThrowIfNull(world);
         player = new AutoPlayer(world, hands);
+        source = new HandInput(world, hands, new MinigameHand());
         return player;
     }
 
@@ -28,6 +31,6 @@ public sealed class AutoplayInput : IInputSource
     public void Poll(InputFrame frame, double time)
     {
         player?.Think();
-        hands.Poll(frame, time);
+        (source ?? hands).Poll(frame, time);
     }
 }

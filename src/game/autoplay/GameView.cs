@@ -4,7 +4,6 @@ using IslandHangar.Content.Scenes;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.UI;
 using IslandHangar.Items;
-using IslandHangar.Minigames;
 using IslandHangar.Quests;
 
 namespace IslandHangar.Autoplay;
@@ -18,7 +17,6 @@ internal sealed class GameView
     private readonly World world;
     // What stays put for a scene's life is looked up once per scene (a search walks every object).
     private LevelSystem? cachedFor;
-    private GearMinigameManager[] boards = Array.Empty<GearMinigameManager>();
     private TutorialEnd[] ends = Array.Empty<TutorialEnd>();
     private Build[] builds = Array.Empty<Build>();
     private DroppingZone[] platforms = Array.Empty<DroppingZone>();
@@ -30,7 +28,6 @@ internal sealed class GameView
         var hub = Hub;
         if (hub == cachedFor) return;
         cachedFor = hub;
-        boards = world.FindObjectsOfType<GearMinigameManager>(includeInactive: true).ToArray();
         ends = world.FindObjectsOfType<TutorialEnd>(includeInactive: true).ToArray();
         builds = world.FindObjectsOfType<Build>(includeInactive: true).ToArray();
         platforms = world.FindObjectsOfType<DroppingZone>(includeInactive: true).Where(z => z.isPlanePlatform).ToArray();
@@ -152,13 +149,14 @@ internal sealed class GameView
             : null;
     }
 
-    /// <summary>The open gear board, if any.</summary>
-    public GearMinigameManager? OpenBoard()
+    /// <summary>Whether one of the hub's minigame boards is open.</summary>
+    public bool MinigameOpen()
     {
-        Refresh();
-        foreach (var b in boards)
-            if (b.IsAlive() && b.isActiveAndEnabled) return b;
-        return null;
+        var hub = Hub;
+        if (hub == null) return false;
+        foreach (var root in hub.minigameObjects)
+            if (root.IsAlive() && root.activeInHierarchy) return true;
+        return false;
     }
 
     /// <summary>The hub's call-truck button while it shows.</summary>

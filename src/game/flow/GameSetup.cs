@@ -13,6 +13,7 @@ public static class GameSetup
         world.Scenes.Register(0, LoadingSceneBuilder.Name, LoadingSceneBuilder.Build);
         world.Scenes.Register(1, Hangar1Scene.Name, Hangar1Scene.Build);
         world.Scenes.Register(Hangar2Scene.BuildIndex, Hangar2Scene.Name, Hangar2Scene.Build);
+        world.Scenes.Register(Hangar3Scene.BuildIndex, Hangar3Scene.Name, Hangar3Scene.Build);
         world.Scenes.RegisterExtra(InventoryScene.Name, InventoryScene.Build);
     }
 

@@ -46,6 +46,14 @@ public readonly struct Rect2D : IEquatable<Rect2D>
     /// <summary>Whether the point lies inside or on the border.</summary>
     public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
 
+    /// <summary>The part two rectangles share; empty (zero size, at the nearer corner) when they do not meet.</summary>
+    public static Rect2D Intersect(Rect2D a, Rect2D b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect2D(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
     /// <summary>The rectangle of that centre and size.</summary>
     public static Rect2D FromCenter(Vector2 center, Vector2 size) => new(center - size * 0.5f, size);
 

@@ -13,7 +13,8 @@ namespace IslandHangar.Host.UI;
 public readonly struct UiDrawItem
 {
     internal UiDrawItem(UiGraphic graphic, Canvas? canvas, Rect2D screenRect, float screenRotation, Colour colour,
-        float unitScale, Vector3 worldCenter, Vector3 worldRight, Vector3 worldUp, bool isWorldSpace, bool blocksRaycasts)
+        float unitScale, Vector3 worldCenter, Vector3 worldRight, Vector3 worldUp, bool isWorldSpace, bool blocksRaycasts,
+        bool isClipped = false, Rect2D clipRect = default)
     {
         Graphic = graphic;
         Canvas = canvas;
@@ -26,6 +27,8 @@ public readonly struct UiDrawItem
         WorldUp = worldUp;
         IsWorldSpace = isWorldSpace;
         BlocksRaycasts = blocksRaycasts;
+        IsClipped = isClipped;
+        ClipRect = clipRect;
     }
 
     /// <summary>The graphic: an <see cref="Image"/> or a <see cref="Text"/>.</summary>
@@ -60,4 +63,10 @@ public readonly struct UiDrawItem
 
     /// <summary>False when a canvas group above lets the pointer through.</summary>
     internal bool BlocksRaycasts { get; }
+
+    /// <summary>True when a <see cref="RectMask"/> above limits the item to <see cref="ClipRect"/>.</summary>
+    public bool IsClipped { get; }
+
+    /// <summary>Screen pixels (top-left corner and size) outside which nothing of the item shows or is hit.</summary>
+    public Rect2D ClipRect { get; }
 }

@@ -13,7 +13,9 @@ namespace IslandHangar.Host.UI;
 /// Drawing (the desktop): draw the items of <see cref="ScreenDrawList"/> in list order (back to front), each
 /// rectangle turned by its rotation, in its colour. An <see cref="Image"/> gives its shape, icon key,
 /// corner radius (canvas units × <see cref="UiDrawItem.UnitScale"/>) and fill (<see cref="Image.FilledFraction"/>,
-/// <see cref="Image.RadialFill"/>); a <see cref="Text"/> gives its text, size (× UnitScale), alignment and weight.
+/// <see cref="Image.RadialFill"/>, both in the image's own unturned frame); a <see cref="Text"/> gives its text, size
+/// (× UnitScale), alignment and weight; a <see cref="UiLine"/> gives its path, dashes or dots in screen pixels. An
+/// item under a <see cref="RectMask"/> is drawn only inside its <see cref="UiDrawItem.ClipRect"/>.
 /// <see cref="WorldDrawList"/> holds labels and world-space canvases to project with the camera.
 /// </para>
 /// </summary>
@@ -69,7 +71,8 @@ public sealed class UiRoot
     private static bool Hits(in UiDrawItem item, Vector2 p)
     {
         var g = item.Graphic;
-        return item.BlocksRaycasts && g.raycastTarget && g.isActiveAndEnabled && g.ContainsScreenPoint(p);
+        return item.BlocksRaycasts && g.raycastTarget && g.isActiveAndEnabled && (!item.IsClipped || item.ClipRect.Contains(p))
+            && g.ContainsScreenPoint(p);
     }
 
     /// <summary>Layout passes so far: one a frame, plus any <see cref="Refresh"/>.</summary>
@@ -122,30 +125,33 @@ public sealed class UiRoot
         {
             c.UpdatePlacement();
             var into = c.renderMode == CanvasRenderMode.ScreenSpace ? _screenItems : _worldItems;
-            Walk(c.gameObject, c, 1f, true, into);
+            Walk(c.gameObject, c, 1f, true, false, default, into);
         }
         // Labels under no canvas at all live in the world at their transforms.
         foreach (var g in _graphics)
         {
             if (g._drawStamp == _stamp || !g.isActiveAndEnabled) continue;
             if (g.GetComponentInParent<Canvas>() != null) continue;
-            _worldItems.Add(Resolve(g, null, 1f, false));
+            _worldItems.Add(Resolve(g, null, 1f, false, false, default));
         }
     }
 
-    private void Walk(GameObject go, Canvas canvas, float alpha, bool blocks, List<UiDrawItem> into)
+    private void Walk(GameObject go, Canvas canvas, float alpha, bool blocks, bool clipped, Rect2D clip, List<UiDrawItem> into)
     {
         if (!go._activeInHierarchy) return;
         var comps = go._components;
+        UiRect? rect = null;
+        bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
-                case UiRect r: r.Sync(); break;
+                case UiRect r: r.Sync(); rect = r; break;
                 case CanvasGroup g when g.enabled:
                     alpha *= g.alpha;
                     blocks &= g.blocksRaycasts;
                     break;
+                case RectMask m when m.enabled: masks = true; break;
                 case Canvas nested when !nested.enabled: return;
             }
         }
@@ -153,10 +159,17 @@ public sealed class UiRoot
         {
             if (comps[i] is not UiGraphic g || !g.isActiveAndEnabled) continue;
             g._drawStamp = _stamp;
-            into.Add(Resolve(g, canvas, alpha, blocks));
+            into.Add(Resolve(g, canvas, alpha, blocks, clipped, clip));
+        }
+        // A mask limits what lies below it, not its own graphics.
+        if (masks && rect != null)
+        {
+            var own = rect.screenRect;
+            clip = clipped ? Rect2D.Intersect(clip, own) : own;
+            clipped = true;
         }
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, into);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i).gameObject, canvas, alpha, blocks, clipped, clip, into);
     }
 
     // A control added before its graphic picks the graphic up here.
@@ -174,7 +187,7 @@ public sealed class UiRoot
         return null;
     }
 
-    private UiDrawItem Resolve(UiGraphic g, Canvas? canvas, float alpha, bool blocks)
+    private UiDrawItem Resolve(UiGraphic g, Canvas? canvas, float alpha, bool blocks, bool clipped, Rect2D clip)
     {
         var rect = g.rectTransform;
         var m = g.transform.localToWorldMatrix;
@@ -216,8 +229,9 @@ public sealed class UiRoot
             var d = sr - sc;
             rotation = d == Vector2.Zero ? 0 : MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
         }
+        if (g is UiLine line) line.Layout(_world, canvas, unit);
         return new UiDrawItem(g, canvas, Rect2D.FromCenter(sc, size), rotation, colour, unit, centre, right, up,
-            worldSpace, blocks && canvas != null);
+            worldSpace, blocks && canvas != null, clipped, clip);
     }
 
 }

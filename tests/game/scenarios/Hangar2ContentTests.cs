@@ -144,26 +144,18 @@ public class Hangar2ContentTests : IDisposable
     }
 
     [Fact]
-    public void Paying_the_exit_shows_the_ending_once_and_its_button_replays_the_hangar_from_a_wiped_store()
+    public void Paying_the_exit_leads_on_to_the_rocket_base_from_a_wiped_store()
     {
         var h = new HangarWorld();
         h.Open(Hangar2Scene.BuildIndex);
         var exit = h.world.FindObjectOfType<GoToNextHangar>()!;
-        Assert.True(exit.tutorialEnd, "hangar 2 is the last hangar in this build");
+        Assert.False(exit.tutorialEnd, "the rocket base follows hangar 2");
         h.store.SetInt("Money", 77);
-        var zone = exit.GetComponent<DroppingZone>()!;
-        zone.conditions[0].count = zone.conditions[0].countNeeded;
-        zone.SaveConditions();
-        zone.Refresh();
-        var window = exit.tutorialEndWindow!;
-        Assert.True(window.activeSelf);
-        Assert.Equal(Hangar2Scene.BuildIndex, h.world.Scenes.ActiveSceneBuildIndex);
-
-        window.GetComponentInChildren<Host.UI.Button>()!.onClick.Invoke();
+        HangarWorld.PayUp(exit.GetComponent<DroppingZone>()!);
+        Assert.False(exit.tutorialEndWindow!.activeSelf);
         h.runner.RunSeconds(1.5f);
-        Assert.Equal(Hangar2Scene.BuildIndex, h.world.Scenes.ActiveSceneBuildIndex);
+        Assert.Equal(Hangar3Scene.BuildIndex, h.world.Scenes.ActiveSceneBuildIndex);
         Assert.Equal(0, h.store.GetInt("Money"));
-        Assert.Equal(Hangar2Scene.BuildIndex, h.store.GetInt("currentLevel"));
-        Assert.False(h.world.FindObjectOfType<GoToNextHangar>()!.tutorialEndWindow!.activeSelf);
+        Assert.Equal(Hangar3Scene.BuildIndex, h.store.GetInt("currentLevel"));
     }
 }

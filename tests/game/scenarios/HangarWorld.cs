@@ -68,6 +68,14 @@ internal sealed class HangarWorld
         input.ReleaseAll();
     }
 
+    /// <summary>Counts everything a zone asks for as delivered, as a paid-up zone (an exit, a gate) saves it, and lets it see so.</summary>
+    public static void PayUp(DroppingZone zone)
+    {
+        foreach (var c in zone.conditions) c.count = c.countNeeded;
+        zone.SaveConditions();
+        zone.Refresh();
+    }
+
     /// <summary>Stands still for a while (the backpack drops only while its carrier stands still).</summary>
     public void Wait(float seconds)
     {

@@ -9,14 +9,11 @@ using IslandHangar.Minigames;
 namespace IslandHangar.Content.Scenes;
 
 /// <summary>
-/// The gear minigame's board: its own screen canvas over the hangar (a dimmed backdrop that keeps the pointer off
-/// the hangar's controls, a panel with a title), a row of three holes above a row of three gears, each gear and
-/// its hole in the same colour. The root starts switched off; the level hub opens it.
+/// The gear minigame's board (<see cref="MinigameBoard"/>): a row of three holes above a row of three gears, each gear
+/// and its hole in the same colour. The root starts switched off; the level hub opens it.
 /// </summary>
 public static class GearBoard
 {
-    /// <summary>Draw order above the hangar's own screen controls.</summary>
-    public const int SortingOrder = 20;
     /// <summary>Canvas units between neighbouring spots, and the rows' heights on the panel.</summary>
     public const float SpotSpacing = 330, HoleRow = 70, GearRow = -170;
     /// <summary>Radius of the touching circles: a gear counts as in a hole once their centres are this close, twice over.</summary>
@@ -26,16 +23,8 @@ public static class GearBoard
 
     public static GearMinigameManager Build(World world)
     {
-        var root = world.ScreenCanvas("GearMinigame", SortingOrder);
-        var canvas = root.GetComponent<Canvas>()!;
-        // The backdrop takes every press, so nothing behind the board reacts while it is open.
-        root.Fill("Backdrop").Paint(Palette.Chip.WithAlpha(0.55f), ImageShape.Rectangle, raycastTarget: true);
-        var panel = root.Rect("Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(1180, 680));
-        panel.Paint(Palette.WallDark.WithAlpha(0.97f), ImageShape.RoundedRectangle, 40);
-        panel.Rect("Title", new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(1100, 70), new Vector2(0.5f, 1))
-            .Write("PUT EACH GEAR IN ITS HOLE", 52, Colour.White);
-        panel.Rect("Hint", new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(1100, 44), new Vector2(0.5f, 1))
-            .Write("drag the gears with the pointer", 32, Palette.Steel, bold: false);
+        var (root, canvas, panel) = MinigameBoard.Create(world, "GearMinigame", "PUT EACH GEAR IN ITS HOLE",
+            "drag the gears with the pointer", new Vector2(1180, 680));
 
         // Spots, holes and gears are siblings on the panel, so a hole sent to a spot's position stays there
         // however the window is sized.

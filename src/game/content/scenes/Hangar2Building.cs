@@ -31,7 +31,8 @@ public static class Hangar2Building
     public const float DoorHalf = 4.7f;
     private const float WallHeight = 5.5f, WallThickness = 0.5f;
 
-    public static void Build(World world)
+    /// <summary>The shell with <paramref name="sign"/> over the west hall (the rocket base stands in the same shell).</summary>
+    public static void Build(World world, string sign = "HANGAR 2")
     {
         var root = world.Place("Hangar", Vector3.Zero).transform;
         const float depth = Back - Front, midZ = (Front + Back) / 2;
@@ -47,7 +48,7 @@ public static class Hangar2Building
         BuildBackWall(world, root);
         BuildSideWalls(world, root);
         BuildBayLines(world, root);
-        BuildSigns(world, root);
+        BuildSigns(world, root, sign);
     }
 
     private static Material Wall => new("Wall", Palette.Wall);
@@ -124,9 +125,9 @@ public static class Hangar2Building
         world.Place("Walkway", new Vector3(0, y, z0 - 1.4f), root, scale: new Vector3(2 * HalfWidth - 1, 1, 1)).Look(across, white, false);
     }
 
-    private static void BuildSigns(World world, Transform root)
+    private static void BuildSigns(World world, Transform root, string sign)
     {
-        LabelTemplates.WorldLabel(world, "Sign", new Vector3(-HalfWidth / 2, 6.2f, Back - 0.3f), "HANGAR 2", 0.8f, Colour.White, root);
+        LabelTemplates.WorldLabel(world, "Sign", new Vector3(-HalfWidth / 2, 6.2f, Back - 0.3f), sign, 0.8f, Colour.White, root);
         LabelTemplates.WorldLabel(world, "WingSign", new Vector3(HalfWidth / 2, 6.2f, Back - 0.3f), "EAST WING", 0.7f, Colour.White, root);
         for (int i = 0; i < BayX.Length; i++)
             LabelTemplates.WorldLabel(world, "BaySign", new Vector3(BayX[i], WallHeight - 0.6f, Back - 0.05f), "BAY " + (i + 1), 0.55f,

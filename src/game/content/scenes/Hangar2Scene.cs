@@ -59,7 +59,8 @@ public static class Hangar2Scene
 
         var bays = Bays(world, items, hub.cameras);
         bays[1].purchase.toolToUnlock = works.copperWorks;
-        Doors(world, ui);
+        Doors(world, ui, BuildIndex, B.EastGatePrice, B.FakeGatePrice, B.ExitPrice,
+            "The main hangar is yours", "Every bay is open and every aircraft flies again.");
         yield return 0.9f;
 
         hub.repairStations = bays.Select(b => b.station).ToList();
@@ -81,7 +82,8 @@ public static class Hangar2Scene
         yield return 1f;
     }
 
-    private static void StartingIron(World world, ItemTemplates items)
+    /// <summary>The starting iron, two rows on the apron just ahead of the start (the rocket base lays the same).</summary>
+    internal static void StartingIron(World world, ItemTemplates items)
     {
         // Two rows on the apron just ahead of the start; off-centre, so no two share a saved key.
         for (int i = 0; i < B.StartingIron; i++)
@@ -111,16 +113,20 @@ public static class Hangar2Scene
         return bays;
     }
 
-    private static void Doors(World world, HangarUi ui)
+    /// <summary>
+    /// The east gate, the fake gate and the exit of the main hangar's shell (the rocket base has them too). With no
+    /// hangar after <paramref name="buildIndex"/> in the build, the exit shows the ending window, whose button replays it.
+    /// </summary>
+    internal static void Doors(World world, HangarUi ui, int buildIndex, int gatePrice, int fakeGatePrice, int exitPrice,
+        string endTitle, string endText)
     {
-        Gates.Gate(world, "EastGate", "eastgate", "OPEN EAST WING", B.EastGatePrice, EastGatePatch,
+        Gates.Gate(world, "EastGate", "eastgate", "OPEN EAST WING", gatePrice, EastGatePatch,
             new Vector3(Hangar2Building.PartitionX, Hangar2Building.FloorTop, Hangar2Building.GateZ), Hangar2Building.GateHalf, alongX: false);
-        Gates.Gate(world, "FakeGate", "eastgate2", "OPEN BEACH GATE", B.FakeGatePrice, FakeGatePatch,
+        Gates.Gate(world, "FakeGate", "eastgate2", "OPEN BEACH GATE", fakeGatePrice, FakeGatePatch,
             new Vector3(-Hangar2Building.HalfWidth - 0.25f, Hangar2Building.FloorTop, Hangar2Building.FakeGateZ), Hangar2Building.FakeGateHalf, alongX: false);
-        // No next hangar in the build yet: the exit shows the ending window, whose button replays this hangar.
-        bool last = !world.Scenes.HasScene(BuildIndex + 1);
-        var window = Gates.EndWindow(ui.canvas, "The main hangar is yours", "Every bay is open and every aircraft flies again.");
-        Gates.Exit(world, "EXIT", B.ExitPrice, ExitPatch,
+        bool last = !world.Scenes.HasScene(buildIndex + 1);
+        var window = Gates.EndWindow(ui.canvas, endTitle, endText);
+        Gates.Exit(world, "EXIT", exitPrice, ExitPatch,
             new Vector3(Hangar2Building.HalfWidth + 0.25f, Hangar2Building.FloorTop, Hangar2Building.ExitZ), Hangar2Building.ExitHalf, alongX: false,
             lastHangar: last, endWindow: window);
     }
@@ -155,7 +161,7 @@ public static class Hangar2Scene
         }).ToList();
     }
 
-    // Where a worker stands to take from a pile: just in front of it.
-    private static Transform GrabSpot(World world, string name, StashZone pile) =>
+    /// <summary>Where a worker stands to take from a pile: just in front of it.</summary>
+    internal static Transform GrabSpot(World world, string name, StashZone pile) =>
         world.Place(name, pile.transform.position + new Vector3(0, 0, -1.6f)).transform;
 }
