@@ -21,6 +21,8 @@ public class OptionParserTests
     [InlineData("--headless=yes", "yes")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
     [InlineData("--record a.txt --replay a.txt", "same file")]
+    [InlineData("--autoplay --replay a.txt", "--autoplay")]
+    [InlineData("--dev=1", "'1'")]
     [InlineData("--export-music", "--export-music")]
     public void Bad_options_give_one_line_naming_the_problem(string line, string named)
     {
@@ -33,7 +35,7 @@ public class OptionParserTests
     public void Every_option_lands_in_its_field()
     {
         var args = ("--data-dir /tmp/x --size 1920x1080 --frames 120 --seconds=2.5 --scene showroom --seed -7 " +
-                    "--screenshot s.png --dump-store --reset --record r.txt --replay p.txt --export-music m").Split(' ');
+                    "--screenshot s.png --dump-store --reset --record r.txt --replay p.txt --export-music m --dev").Split(' ');
         Assert.True(OptionParser.TryParse(args, out var o, out string error), error);
         Assert.Equal(
             new DesktopOptions
@@ -41,6 +43,7 @@ public class OptionParserTests
                 DataDir = "/tmp/x", Width = 1920, Height = 1080, SizeGiven = true, Frames = 120, Seconds = 2.5, Scene = "showroom",
                 Seed = -7, ScreenshotPath = "s.png", DumpStore = true, Reset = true, RecordPath = "r.txt", ReplayPath = "p.txt",
                 ExportMusicDir = "m",
+                Dev = true,
             },
             o);
     }
@@ -50,6 +53,9 @@ public class OptionParserTests
     {
         Assert.True(OptionParser.TryParse([], out var o, out _));
         Assert.Equal((1280, 720, false, false, (int?)null), (o.Width, o.Height, o.Headless, o.Fullscreen, o.Frames));
+        // A player's key presses never reach the developer keys.
+        Assert.False(o.Dev);
+        Assert.False(o.Autoplay);
         Assert.False(o.SizeGiven);
     }
 }

@@ -38,6 +38,48 @@ public class ProcessTests
         Assert.True(File.Exists(Path.Combine(dir, "log.txt")), "no log file in the data folder");
     }
 
+    [Fact]
+    public void Headless_autoplay_plays_hangar_1_to_its_end_window_prints_each_quest_and_exits_0()
+    {
+        string dir = GameProcess.TempFolder();
+        var r = GameProcess.Run(["--headless", "--autoplay", "--seed", "1", "--dump-store", "--data-dir", dir], withoutDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stdout} {r.Stderr}");
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var quests = lines.Where(l => l.StartsWith("quest ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(5, quests.Count);
+        Assert.StartsWith("quest \"Collect Iron\" done at ", quests[0]);
+        Assert.StartsWith("quest \"Leave the island\" done at ", quests[^1]);
+        Assert.Contains("autoplay: hangar 1 finished, the end window is up", lines);
+        Assert.Contains("Leave the island=1", lines);
+    }
+
+    [Fact]
+    public void The_built_in_player_recorded_in_a_window_replays_headless_to_the_same_store()
+    {
+        string dir = GameProcess.TempFolder();
+        string script = Path.Combine(dir, "bot.txt");
+        var played = GameProcess.Run(["--autoplay", "--seed", "3", "--seconds", "6", "--record", script, "--dump-store",
+            "--data-dir", Path.Combine(dir, "window")], window: true);
+        Assert.True(played.ExitCode == 0, $"exit {played.ExitCode}: {played.Stderr}");
+        var replayed = GameProcess.Run(["--headless", "--replay", script, "--seed", "3", "--seconds", "6", "--dump-store",
+            "--data-dir", Path.Combine(dir, "headless")], withoutDisplay: true);
+        Assert.True(replayed.ExitCode == 0, $"exit {replayed.ExitCode}: {replayed.Stderr}");
+
+        static string[] Dump(string stdout) => stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains('=')).ToArray();
+        var store = Dump(played.Stdout);
+        // Something happened: the starting iron was picked up on the way to the drill.
+        Assert.Contains(store, l => l.EndsWith("startItem=1", StringComparison.Ordinal));
+        Assert.Equal(store, Dump(replayed.Stdout));
+    }
+
+    [Fact]
+    public void Headless_autoplay_cut_short_by_a_limit_is_no_failure()
+    {
+        var r = GameProcess.Run(["--headless", "--autoplay", "--seconds", "5", "--data-dir", GameProcess.TempFolder()], withoutDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stdout} {r.Stderr}");
+        Assert.Contains("autoplay: stopped before the end: quest ", r.Stdout);
+    }
+
     [Theory]
     [InlineData("--size banana", "banana")]
     [InlineData("--frames -1", "-1")]

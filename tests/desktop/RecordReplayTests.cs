@@ -49,6 +49,28 @@ public class RecordReplayTests
     }
 
     [Fact]
+    public void Events_on_frames_whose_start_time_would_round_up_replay_on_those_same_frames()
+    {
+        // A source that changes something on every frame: each frame's start time is in the script.
+        var live = new ScriptedInput();
+        var events = new List<InputEvent>();
+        double t = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            events.Add(new InputEvent(t, i % 2 == 0 ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key.W));
+            events.Add(new InputEvent(t, InputEventKind.PointerMove, Key.None, new Vector2(i * 3, 200)));
+            t += 1f / 60f;
+        }
+        live.Enqueue(events);
+        var script = new StringWriter();
+        var recorder = new RecordingInput(live, script, () => Screen, "test");
+        var original = Trace(recorder, 120);
+
+        Assert.True(InputScript.TryParse(script.ToString(), out var parsed, out string error), error);
+        Assert.Equal(original, Trace(new ReplayInput(parsed, () => Screen), 120));
+    }
+
+    [Fact]
     public void A_replay_scales_pointer_positions_to_the_screen()
     {
         var events = new List<InputEvent> { new(0, InputEventKind.PointerDown, Key.None, new Vector2(1920, 540)) };

@@ -130,7 +130,10 @@ internal static class InputScript
         return sb.ToString();
     }
 
-    private static string Format(double seconds) => seconds.ToString("0.######", CultureInfo.InvariantCulture);
+    // Six decimals, cut rather than rounded: a frame's start time rounded up would be read back as a time after it,
+    // and the replay would apply the event a frame late.
+    private static string Format(double seconds) =>
+        (Math.Floor(seconds * 1e6) / 1e6).ToString("0.######", CultureInfo.InvariantCulture);
 
     /// <summary>Scales pointer positions by <paramref name="scale"/> (canvas to screen or back).</summary>
     public static InputEvent Scaled(in InputEvent e, Vector2 scale) =>

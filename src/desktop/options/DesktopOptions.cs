@@ -21,6 +21,10 @@ internal sealed record DesktopOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>The built-in player plays instead of the devices (or a replay).</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>The developer keys (R, D, X) act.</summary>
+    public bool Dev { get; init; }
     /// <summary>Developer option: write every music track as a WAV file into this folder, describe them, and exit.</summary>
     public string? ExportMusicDir { get; init; }
 }

@@ -23,6 +23,10 @@ internal static class OptionParser
           --reset            delete the save before starting
           --record FILE      write this session's input to a plain-text script
           --replay FILE      play an input script instead of live input
+          --autoplay         the built-in player plays hangar 1 to its end window (headless: prints each
+                             quest it completes, exits 0 at the end, 1 if stuck for five game minutes)
+          --dev              developer keys: R wipes the save, D drops the truck's parts, X resets a gear board,
+                             A recolours the wiring screen's wires
           --export-music DIR developer option: write the music tracks as WAV files into DIR, describe them, exit
           --help             this text
         """;
@@ -76,6 +80,12 @@ internal static class OptionParser
                     break;
                 case "--reset":
                     if (!Flag(options with { Reset = true }, out options, ref error)) return false;
+                    break;
+                case "--autoplay":
+                    if (!Flag(options with { Autoplay = true }, out options, ref error)) return false;
+                    break;
+                case "--dev":
+                    if (!Flag(options with { Dev = true }, out options, ref error)) return false;
                     break;
                 case "--data-dir":
                     if (!Take(out v) || v.Length == 0) return Missing(arg, "a folder", out error);
@@ -154,6 +164,11 @@ internal static class OptionParser
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; it does not go with --headless";
+            return false;
+        }
+        if (options.Autoplay && options.ReplayPath != null)
+        {
+            error = "--autoplay and --replay both want to play; choose one";
             return false;
         }
         if (options.RecordPath != null && options.ReplayPath != null

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using IslandHangar.Autoplay;
 using IslandHangar.Desktop.Input;
 using IslandHangar.Desktop.Logging;
 using IslandHangar.Desktop.Options;
@@ -38,6 +39,14 @@ internal sealed partial class GameSession : IDisposable
     public DesktopOptions Options { get; }
     public World World { get; }
     public ReplayInput? Replay { get; }
+    /// <summary>The built-in player, with --autoplay.</summary>
+    public AutoPlayer? Autoplay { get; private set; }
+
+    /// <summary>
+    /// Whether frames are a fixed 1/60 s whatever the display does: with the built-in player, a recording or a
+    /// replay, so that the same input gives the same game, in a window as headless.
+    /// </summary>
+    public bool FixedFrames => Options.Autoplay || Options.RecordPath != null || Options.ReplayPath != null;
     /// <summary>Null when the data folder could not be used (the game runs on a memory store).</summary>
     public string? DataFolderPath { get; }
     public int Seed { get; }
@@ -101,7 +110,8 @@ internal sealed partial class GameSession : IDisposable
 
         int seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount & 0x7fffffff);
         ReplayInput? replay = script != null ? new ReplayInput(script, screenSize) : null;
-        IInputSource input = (IInputSource?)replay ?? liveInput ?? new ScriptedInput();
+        var autoplay = options.Autoplay ? new AutoplayInput() : null;
+        IInputSource input = (IInputSource?)autoplay ?? (IInputSource?)replay ?? liveInput ?? new ScriptedInput();
         RecordingInput? recorder = null;
         if (options.RecordPath != null)
         {
@@ -135,6 +145,7 @@ internal sealed partial class GameSession : IDisposable
             Preferences = device.Preferences.Preferences,
         });
         world.RethrowHookExceptions = false;
+        if (options.Dev) DevKeys.Enable(world);
         device.Analytics.Log = world.Log;
         world.Log.Info($"Island Hangar starting: seed {seed}, data folder {usable ?? "(none: memory store)"}");
         // A problem found at open (a damaged save) is also reported by the store at its first commit, and logged then.
@@ -152,6 +163,7 @@ internal sealed partial class GameSession : IDisposable
         Showroom.RocketBaseCheckScene.Register(world);
 
         var session = new GameSession(options, world, log, recorder, replay, usable, seed) { DeviceState = device };
+        session.Autoplay = autoplay?.Attach(world);
         if (notice != null) session.Show(notice);
         store.ProblemReported += message =>
         {

@@ -2,7 +2,7 @@ namespace IslandHangar.Desktop.Session;
 
 /// <summary>
 /// Runs the game without a window or sound: fixed 1/60 s frames as fast as the machine goes, until
-/// --frames or --seconds are used up, a replay script has played out, or Ctrl+C.
+/// --frames or --seconds are used up, a replay script has played out, the built-in player is done, or Ctrl+C.
 /// </summary>
 internal static class HeadlessLoop
 {
@@ -15,12 +15,15 @@ internal static class HeadlessLoop
         using var stop = new StopSignal();
         int frame = 0;
         var allocations = new FrameAllocations();
+        var report = session.Autoplay is { } player ? new AutoplayReport(player, stdout) : null;
+        bool over = false;
         while (!stop.Requested)
         {
             world.Step(FrameTime);
             session.AfterFrame();
             frame++;
             allocations.AfterFrame(frame);
+            if (report != null && report.AfterFrame(world.Time.time)) { over = true; break; }
             if (world.QuitRequested) break;
             if (options.Frames is int n && frame >= n) break;
             if (options.Seconds is double s && world.Time.unscaledTime >= s - 1e-9) break;
@@ -29,6 +32,9 @@ internal static class HeadlessLoop
         }
         if (allocations.Summary() is string line) world.Log.Info(line);
         session.Quit(stdout);
-        return 0;
+        // A run cut short by --frames or --seconds is not a failure of the player.
+        if (report == null) return 0;
+        int code = report.Close();
+        return over || code == 0 ? code : 0;
     }
 }

@@ -51,13 +51,15 @@ internal static class WindowLoop
         {
             world.RenderHook = renderer.Draw;
             var focus = new FocusPause();
+            var report = session.Autoplay is { } player ? new AutoplayReport(player, stdout) : null;
             var allocations = new FrameAllocations();
             int frame = 0;
             while (true)
             {
                 if (Raylib.WindowShouldClose() || stop.Requested) break;
 
-                int target = world.Time.targetFrameRate;
+                // Fixed frames are paced at their own rate, so the game runs at the speed of the clock.
+                int target = session.FixedFrames ? 60 : world.Time.targetFrameRate;
                 if (target != appliedFps)
                 {
                     Raylib.SetTargetFPS(target > 0 ? target : 0);
@@ -70,7 +72,7 @@ internal static class WindowLoop
                 world.Input.ScreenSize = screen;
 
                 // The first frame has no measured time yet; the clock clamps a stall (loading, a dragged window).
-                float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                float dt = frame == 0 || session.FixedFrames ? 1f / 60f : Raylib.GetFrameTime();
                 bool last = (options.Frames is int n && frame + 1 >= n)
                     || (options.Seconds is double s && world.Time.unscaledTime + Math.Min(dt, world.Time.maximumDeltaTime) >= s - 1e-9);
                 if (last && options.ScreenshotPath != null) renderer.CaptureNextFrame(options.ScreenshotPath);
@@ -82,12 +84,15 @@ internal static class WindowLoop
                 frame++;
                 allocations.AfterFrame(frame);
                 if (last || world.QuitRequested) break;
+                // The built-in player's run ends a moment after the end window, unless a limit was given.
+                if (report != null && report.AfterFrame(world.Time.time) && options.Frames == null && options.Seconds == null) break;
                 if ((Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
                     && Raylib.IsKeyPressed(KeyboardKey.Q)) break;
             }
             world.RenderHook = null;
             if (allocations.Summary() is string line) world.Log.Info(line);
             session.Quit(stdout);
+            report?.Close();
             if (renderer.CaptureError != null) stderr.WriteLine($"warning: {renderer.CaptureError}");
         }
         audio.Dispose();

@@ -262,6 +262,15 @@ public sealed class Player : Behaviour
         else velY -= 9.81f * world.Time.fixedDeltaTime;
     }
 
+    // The hub must not keep pointing at a character that has gone (the tutorial plane takes it on board).
+    protected override void OnDestroyed()
+    {
+        var hub = LevelSystem.instance;
+        if (hub == null) return;
+        if (hub.player == gameObject) hub.player = null;
+        if (hub.playerBackpack != null && hub.playerBackpack.gameObject == gameObject) hub.playerBackpack = null;
+    }
+
     private float Curve(float deflection) => joistickReplyCurve?.Evaluate(deflection) ?? deflection;
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

@@ -90,7 +90,10 @@ public static class BuildHelpers
     }
 }
 
-/// <summary>Physics layers the scenes use. The player's ground test looks at <see cref="Default"/> and <see cref="Ground"/>.</summary>
+/// <summary>
+/// Physics layers the scenes use. The player's ground test looks at <see cref="Default"/> and <see cref="Ground"/>;
+/// footsteps tell <see cref="Sand"/> and <see cref="Grass"/> from everything else (stone).
+/// </summary>
 public static class Layers
 {
     /// <summary>Walls, props and anything solid that is not floor.</summary>
@@ -107,6 +110,6 @@ public static class Layers
     public const int Player = 8;
     /// <summary>Sand under the feet: footsteps sound soft (a trigger sheet over the beach; the ground itself stays <see cref="Ground"/>).</summary>
     public const int Sand = 16;
-    /// <summary>Grass under the feet.</summary>
+    /// <summary>Grass under the feet (a trigger sheet over the sand, where there are lawns).</summary>
     public const int Grass = 17;
 }

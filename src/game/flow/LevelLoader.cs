@@ -38,10 +38,13 @@ public sealed class LevelLoader : Behaviour
     /// <summary>Moves on to the next hangar (called by the hangar's exit).</summary>
     public void LoadNextLevel() => StartRoutine(LoadLevel(world.Scenes.ActiveSceneBuildIndex + 1));
 
+    /// <summary>Moves on to the next hangar by way of the loading scene, which opens it from the saved "currentLevel".</summary>
+    public void LoadNextLevelThroughLoading() => StartRoutine(LoadLevel(world.Scenes.ActiveSceneBuildIndex + 1, throughLoading: true));
+
     /// <summary>Replays the current hangar from a fresh store.</summary>
     public void ResetActiveLevel() => StartRoutine(ResetLevel());
 
-    private IEnumerator LoadLevel(int target)
+    private IEnumerator LoadLevel(int target, bool throughLoading = false)
     {
         transition?.SetTrigger("Start");
         world.Store.DeleteAll();
@@ -54,7 +57,7 @@ public sealed class LevelLoader : Behaviour
             yield break;
         }
         world.Store.SetInt(LoadingScene.CurrentLevelKey, world.Scenes.ActiveSceneBuildIndex + 1);
-        world.Scenes.LoadScene(target);
+        world.Scenes.LoadScene(throughLoading ? 0 : target);
     }
 
     /// <summary>Transition, wipe, then the same hangar again.</summary>

@@ -5,6 +5,7 @@ using IslandHangar.Flow;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Rendering;
 using IslandHangar.Host.Routines;
+using IslandHangar.Repair;
 
 namespace IslandHangar.Items;
 
@@ -30,8 +31,8 @@ public sealed class DroppingZone : Behaviour
     public Vector3[] positions = new Vector3[10];
     /// <summary>Not used by any operation.</summary>
     public List<int> emptySlots = new();
-    /// <summary>The tutorial plane's behaviour, found by <see cref="GetEachCondition"/>.</summary>
-    public Behaviour? planeScript;
+    /// <summary>The tutorial plane, found by <see cref="GetEachCondition"/>.</summary>
+    public PlaneMain? planeScript;
     public SpriteRenderer? progressbar;
     public float progressBarStartSize;
     public bool setted;
@@ -100,17 +101,51 @@ public sealed class DroppingZone : Behaviour
     }
 
     /// <summary>
-    /// Collects the tutorial plane platform's conditions from the plane's chosen parts.
-    /// (The tutorial plane arrives with the repair work; until then a platform has nothing to collect.)
+    /// On the tutorial plane's platform: collects, for each slot k of the plane's chosen parts, the condition at index
+    /// k of that part's own zone (the same record, not a copy), and switches the part's zone off.
     /// </summary>
     public void GetEachCondition()
     {
         if (!isPlanePlatform) return;
+        planeScript = world.FindObjectOfType<PlaneMain>();
+        if (planeScript == null)
+        {
+            world.Log.Warning(name + ": there is no tutorial plane to collect conditions from");
+            return;
+        }
+        int slots = Math.Min(planeScript.Lenght, planeScript.randomNumbers.Count);
+        conditionNumbers = new List<int>(new int[slots]);
+        for (int i = 0; i < slots; i++)
+        {
+            int n = planeScript.randomNumbers[i];
+            conditionNumbers[i] = n;
+            world.Log.Info(n.ToString(CultureInfo.InvariantCulture));
+            var partZone = PartZone(n);
+            if (partZone == null) continue;
+            partZone.enabled = false;
+            if (i < partZone.conditions.Count) conditions.Add(partZone.conditions[i]);
+            else world.Log.Warning(name + ": part " + n.ToString(CultureInfo.InvariantCulture) + " has no condition for slot " + i.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
-    /// <summary>Switches the platform to the next part's conditions (arrives with the tutorial plane).</summary>
+    /// <summary>
+    /// Switches the platform to the second chosen part's own conditions (the same list), once the first condition
+    /// is met and the plane is not yet fully repaired.
+    /// </summary>
     public void UpdateConditions()
     {
+        if (planeScript == null || planeScript.allIsRepaired || conditions.Count == 0 || !conditions[0].completed) return;
+        if (conditionNumbers.Count < 2) return;
+        var partZone = PartZone(conditionNumbers[1]);
+        if (partZone != null) conditions = partZone.conditions;
+    }
+
+    // The dropping zone on the plane's part n.
+    private DroppingZone? PartZone(int n)
+    {
+        var parts = planeScript!.breakables;
+        if (n < 0 || n >= parts.Count || !parts[n].IsAlive()) return null;
+        return parts[n].GetComponent<DroppingZone>();
     }
 
     // Each kind's saved total is shared out over its conditions in order, each taking what it still needs room

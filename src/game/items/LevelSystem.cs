@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using IslandHangar.Buildings;
+using IslandHangar.Characters;
 using IslandHangar.Flow;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Cameras;
@@ -9,6 +10,7 @@ using IslandHangar.Host.Core;
 using IslandHangar.Host.Input;
 using IslandHangar.Host.Routines;
 using IslandHangar.Host.UI;
+using IslandHangar.Repair;
 
 namespace IslandHangar.Items;
 
@@ -61,10 +63,10 @@ public sealed class LevelSystem : Behaviour
     public GameObject? platformSummon;
     /// <summary>The button that summons the parts truck.</summary>
     public GameObject? summonTruckButton;
-    /// <summary>Seam: the scene's TruckManager, found at creation once the parts truck arrives.</summary>
-    public Behaviour? tmScript;
-    /// <summary>Seam: the tutorial plane (PlaneMain) while a truck delivery is under way.</summary>
-    public Behaviour? pmScript;
+    /// <summary>The scene's parts truck manager, found at creation.</summary>
+    public TruckManager? tmScript;
+    /// <summary>The tutorial plane, remembered while a truck delivery is under way.</summary>
+    public PlaneMain? pmScript;
     /// <summary>Root objects of the repair minigames, by index.</summary>
     public List<GameObject> minigameObjects = new();
     /// <summary>Invoked when a launched minigame closes.</summary>
@@ -94,6 +96,9 @@ public sealed class LevelSystem : Behaviour
     public List<StashZone?> stashZones = new();
     public bool hasTransitioned;
 
+    // The tutorial plane the truck area asks about, found on first need.
+    [NotCloned] private PlaneMain? tutorialPlane;
+
     protected override void OnCreated()
     {
         world.Time.targetFrameRate = 300;
@@ -103,8 +108,7 @@ public sealed class LevelSystem : Behaviour
         if (tmScript == null) world.Log.Info("There is no Truck manager in the scene");
     }
 
-    // Seam: becomes world.FindObjectOfType<TruckManager>() when the parts truck arrives; no scene has one yet.
-    private static Behaviour? FindTruckManager() => null;
+    private TruckManager? FindTruckManager() => world.FindObjectOfType<TruckManager>();
 
     protected override void OnFirstFrame()
     {
@@ -117,8 +121,12 @@ public sealed class LevelSystem : Behaviour
     protected override void OnFrameTick()
     {
         if (DevKeys.Pressed(world, Key.R)) ResetGame();
-        // Seam: with the tutorial plane and the truck, a repaired plane resets the truck manager here
-        // ("Reset Truck Manager") and clears pmScript.
+        if (pmScript != null && pmScript.allIsRepaired)
+        {
+            tmScript?.ResetTruckManager();
+            pmScript = null;
+            world.Log.Info("Reset Truck Manager");
+        }
     }
 
     // ---- money ----
@@ -239,13 +247,19 @@ public sealed class LevelSystem : Behaviour
     // ---- seams of later work ----
 
     /// <summary>
-    /// Makes the player walk on its own to <paramref name="destination"/>. Seam: calls ActivatePlayerAI on the
-    /// player's auto-walk behaviour when the auto-walk arrives.
+    /// Makes the player walk on its own to <paramref name="destination"/> (then hand control back, or vanish when
+    /// <paramref name="destroyWhenReached"/>), through the auto-walk behaviour on the player or its children.
     /// </summary>
     public void ControlPlayer(Vector3 destination, bool destroyWhenReached)
     {
-        _ = destination;
-        _ = destroyWhenReached;
+        if (!player.IsAlive()) return;
+        var walker = player.GetComponentInChildren<PlayerAI>();
+        if (walker == null)
+        {
+            world.Log.Warning("The player has no auto-walk to walk it to " + destination);
+            return;
+        }
+        walker.ActivatePlayerAI(destination, destroyWhenReached);
     }
 
     /// <summary>Unlocks the worker house's first level: its build-level key becomes at least 1, and the build is told.</summary>
@@ -283,14 +297,35 @@ public sealed class LevelSystem : Behaviour
         currentWorker = null;
     }
 
-    /// <summary>Summons the parts truck. Seam: the truck manager arrives with the parts truck.</summary>
-    public void TruckSystem() => truckSystemCalled = true;
+    /// <summary>Summons the parts truck when none is out, and hides the summon button (bound to that button).</summary>
+    public void TruckSystem()
+    {
+        truckSystemCalled = true;
+        if (tmScript == null || tmScript.Truck != null) return;
+        tmScript.SummonTruck();
+        pmScript = world.FindObjectOfType<PlaneMain>();
+        tmScript = FindTruckManager();
+        summonTruckButton?.SetActive(false);
+    }
 
-    /// <summary>Notice from the truck-area trigger; looks and changes nothing.</summary>
-    public void TriggerDetected(Behaviour childScript) => _ = childScript;
+    /// <summary>
+    /// The player stands in the truck area. The summon button shows while no truck is out and the tutorial plane still
+    /// waits for its parts: with nothing else showing it, the button would never come back once hidden.
+    /// </summary>
+    public void TriggerDetected(ChildScript childScript)
+    {
+        _ = childScript;
+        if (summonTruckButton == null || tmScript == null || tmScript.Truck != null || summonTruckButton.activeSelf) return;
+        tutorialPlane ??= world.FindObjectOfType<PlaneMain>();
+        if (tutorialPlane.IsAlive() && !tutorialPlane.allIsRepaired && !tutorialPlane.takeOffUnderWay) summonTruckButton.SetActive(true);
+    }
 
-    /// <summary>Notice that the player left the truck area. Seam: hides the summon button when no truck is out.</summary>
-    public void TriggerExit(Behaviour childScript) => _ = childScript;
+    /// <summary>The player left the truck area: the summon button hides while no truck is out.</summary>
+    public void TriggerExit(ChildScript childScript)
+    {
+        _ = childScript;
+        if (tmScript == null || tmScript.Truck == null) summonTruckButton?.SetActive(false);
+    }
 
     // ---- scene actions ----
 

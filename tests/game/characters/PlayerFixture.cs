@@ -4,7 +4,9 @@ using IslandHangar.Content;
 using IslandHangar.Content.Scenes;
 using IslandHangar.Content.Templates;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Audio;
 using IslandHangar.Host.Input;
+using IslandHangar.Host.Logging;
 using IslandHangar.Host.Storage;
 using IslandHangar.Items;
 using IslandHangar.Tests.Scenarios;
@@ -20,6 +22,7 @@ internal sealed class PlayerFixture
 {
     public static readonly Vector3 Start = new(0, 0, 0);
     public readonly ScriptedInput input = new();
+    public readonly MemoryLogSink log = new();
     public readonly MemorySettingsStore store;
     public readonly World world;
     public readonly HeadlessRunner runner;
@@ -29,11 +32,11 @@ internal sealed class PlayerFixture
     public readonly LevelSystem hub;
 
     public PlayerFixture(Action<Player>? tune = null, MemorySettingsStore? store = null, bool touchControls = false,
-        Action<PlayerFixture>? scene = null)
+        Action<PlayerFixture>? scene = null, IAudioBackend? audio = null)
     {
         HangarWorld.ResetHubs();
         this.store = store ?? new MemorySettingsStore();
-        world = new World(new WorldOptions { Store = this.store, Input = input });
+        world = new World(new WorldOptions { Store = this.store, Input = input, Audio = audio, LogSink = log });
         world.Input.ScreenSize = new Vector2(1920, 1080);
         runner = new HeadlessRunner(world);
 

@@ -24,12 +24,10 @@ public class HangarExitTests : IDisposable
         h.Open(1);
         // Play a little so there is state of every kind: picked-up starting iron, carried items, money, a level.
         h.WalkTo(Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 5));
-        for (int visit = 0; visit < 2; visit++)
-        {
-            h.WalkTo(Hangar1Scene.MoneyPadPosition);
-            h.Wait(1.5f);
-            h.WalkTo(Hangar1Scene.MoneyPadPosition + new Vector3(-3, 0, 0));
-        }
+        // Hangar 1 pays no coins of its own: some are dropped at the player's feet.
+        int coins = 60;
+        while (coins > 0) LevelSystem.SpawnMoneyAtPosition(ref coins, h.Player.transform.position);
+        h.Wait(1.5f);
         h.Player.TryUpgradePlayerSpeed();
         h.Wait(1.5f);
         // The application goes to the background and back: the backpack saves its contents.

@@ -8,7 +8,6 @@ using IslandHangar.Host.Logging;
 using IslandHangar.Host.UI;
 using IslandHangar.Items;
 using IslandHangar.Minigames;
-using IslandHangar.Quests;
 
 namespace IslandHangar.Tests.Minigames;
 
@@ -29,9 +28,7 @@ internal sealed class GearBoardFixture
 
     public GearBoardFixture(int seed = 7, bool dev = false)
     {
-        LevelSystem.instance = null;
-        QuestSystem.instance = null;
-        SoundSystem.instance = null;
+        Scenarios.HangarWorld.ResetHubs();
         world = new World(new WorldOptions { Seed = seed, Input = input, LogSink = log, FixedDeltaTime = 0.02f });
         world.Input.ScreenSize = new Vector2(1920, 1080);
         if (dev) DevKeys.Enable(world);

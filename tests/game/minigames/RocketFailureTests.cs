@@ -60,7 +60,7 @@ public class RocketFailureTests : IDisposable
 
         public void Tap(GameObject piece)
         {
-            var at = Autoplay.MinigameHand.ScreenOf(piece);
+            var at = IslandHangar.Autoplay.MinigameHand.ScreenOf(piece);
             input.PointerDown(at);
             Frames(1);
             input.PointerUp(at);

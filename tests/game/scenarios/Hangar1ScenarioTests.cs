@@ -35,37 +35,50 @@ public class Hangar1ScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_player_carries_iron_into_a_zone_until_it_completes_and_a_restart_keeps_both()
+    public void A_player_carries_iron_into_a_site_and_a_restart_keeps_what_was_delivered_and_carried()
     {
         var h = new HangarWorld();
         h.Open(1);
-        var zone = Zone(h.world, "IronZone");
+        var zone = Zone(h.world, "GearPress");
         Assert.False(zone.allConditionsComplete);
 
-        // Through the starting iron, then into the iron zone.
+        // Through the starting iron, then onto the gear press's site, which wants more than there is.
         h.WalkTo(Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 5));
-        Assert.Equal(Hangar1Balance.StartingIron, Carried(h.Backpack, ItemType.Iron));
         int carried = Carried(h.Backpack, ItemType.Iron);
-        Assert.True(carried > Hangar1Balance.IronZoneNeed, $"carrying {carried} iron");
-        h.WalkTo(Hangar1Scene.IronZonePosition);
-        Assert.False(zone.allConditionsComplete); // still walking in: nothing dropped while moving
-        h.Wait(2f);
+        Assert.Equal(Hangar1Balance.StartingIron, carried);
+        Assert.True(carried < Hangar1Balance.PressIronNeed, $"carrying {carried} iron");
+        h.WalkTo(Hangar1Production.PressPosition + new Vector3(0, 0, -0.6f));
+        h.Wait(2.5f);
 
-        Assert.True(zone.allConditionsComplete);
-        Assert.Equal(Hangar1Balance.IronZoneNeed, zone.conditions[0].count);
-        int left = Carried(h.Backpack, ItemType.Iron);
-        Assert.Equal(carried - Hangar1Balance.IronZoneNeed, left);
-        Assert.Equal($"{Hangar1Balance.IronZoneNeed}/{Hangar1Balance.IronZoneNeed}", zone.itemInfos[0].itemText!.text);
+        Assert.False(zone.allConditionsComplete);
+        Assert.Equal(carried, zone.conditions[0].count);
+        Assert.Equal(0, Carried(h.Backpack, ItemType.Iron));
+        Assert.Equal($"{carried}/{Hangar1Balance.PressIronNeed}", zone.itemInfos[0].itemText!.text);
 
         h.world.Quit();
 
         var again = new HangarWorld(h.store);
         again.Open(1);
-        var reloaded = Zone(again.world, "IronZone");
-        Assert.True(reloaded.allConditionsComplete);
-        Assert.Equal(Hangar1Balance.IronZoneNeed, reloaded.conditions[0].count);
-        Assert.Equal(left, Carried(again.Backpack, ItemType.Iron));
+        var reloaded = Zone(again.world, "GearPress");
+        Assert.Equal(carried, reloaded.conditions[0].count);
+        Assert.Equal(0, Carried(again.Backpack, ItemType.Iron));
         // The starting iron was picked up: it does not come back.
         Assert.DoesNotContain(again.world.FindObjectsOfType<startingItem>(), s => s.IsAlive());
+    }
+
+    [Fact]
+    public void Iron_handed_to_the_beach_zone_first_still_leaves_enough_to_build_the_drill()
+    {
+        var h = new HangarWorld();
+        h.Open(1);
+        h.WalkTo(Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 5));
+        h.WalkTo(Hangar1Scene.IronZonePosition);
+        h.Wait(2f);
+        Assert.True(Zone(h.world, "IronZone").allConditionsComplete);
+
+        var drill = h.world.FindObjectsOfType<IslandHangar.Buildings.Build>().Single(b => b.savingKey == "Drill");
+        h.WalkTo(Structures.DeliverySpot(drill));
+        h.Wait(3f);
+        Assert.Equal(1, drill.level);
     }
 }

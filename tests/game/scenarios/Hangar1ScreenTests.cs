@@ -156,8 +156,8 @@ public class Hangar1ScreenTests : IDisposable
     }
 
     // The places a new player walks between: the two building sites and the patches where their iron goes, the
-    // zones and the free-coins pad.
-    private static readonly string[] KeySpots = { "IronDrill", "IronDrill patch", "GearPress", "GearPress patch", "IronZone", "MoneyZone", "DebugMoney" };
+    // tutorial plane's platform, the beach's zones and the free-coins pad.
+    private static readonly string[] KeySpots = { "IronDrill", "IronDrill patch", "GearPress", "GearPress patch", "PlanePlatform", "IronZone", "MoneyZone", "DebugMoney" };
 
     // Metres around the player within which every key spot must show.
     private const float Near = 6;
@@ -165,7 +165,7 @@ public class Hangar1ScreenTests : IDisposable
     private static Vector3 SpotPosition(World world, string name) =>
         name.EndsWith(" patch", StringComparison.Ordinal)
             ? Structures.DeliverySpot(world.Find(name[..^6])!.GetComponent<IslandHangar.Buildings.Build>()!)
-            : world.Find(name)!.transform.position;
+            : world.AllObjects(includeInactive: true).First(o => o.name == name).transform.position;
 
     [Theory]
     [InlineData(1280, 720)]

@@ -1,3 +1,5 @@
+using IslandHangar.Items;
+
 namespace IslandHangar.Content.Balance;
 
 /// <summary>Hangar 1's numbers in one place, to tune by playing.</summary>
@@ -39,8 +41,27 @@ public static class Hangar1Balance
     /// <summary>Both tracks of both structures: levels 1 to 5; entry k is the price of the step from level k.</summary>
     public static readonly int[] StructureLevelCost = { 0, 40, 80, 160, 320 };
 
-    // Dropping zones.
-    public const int IronZoneNeed = 6;
+    // The tutorial plane: how many parts come off, and what each part's own zone asks, in part order (nose, left wing,
+    // right wing, tail, engine). Entry k serves slot k, so the platform always asks iron for the first part and
+    // cogs for the second.
+    public const int PlanePartsOff = 2;
+    public static readonly (ItemType kind, int count)[][] PartNeeds =
+    {
+        new[] { (ItemType.Iron, 3), (ItemType.Cog, 2) },
+        new[] { (ItemType.Iron, 4), (ItemType.Cog, 3) },
+        new[] { (ItemType.Iron, 4), (ItemType.Cog, 3) },
+        new[] { (ItemType.Iron, 3), (ItemType.Cog, 3) },
+        new[] { (ItemType.Iron, 5), (ItemType.Cog, 4) },
+    };
+
+    // The parts truck: a 1.2 t truck pushed along its heading; its drag and the ground's grip hold it near 4 m/s and
+    // bring it to rest a metre or two past where the push ends.
+    public const float TruckMass = 1200f;
+    public const float TruckDrag = 1f;
+    public const int TruckForce = 9500;
+
+    // The beach's iron and coin zones.
+    public const int IronZoneNeed = 2;
     public const int MoneyZoneNeed = 60;
 
     // The debug money pad pays this much per entry.

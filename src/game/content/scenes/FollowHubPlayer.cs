@@ -12,12 +12,22 @@ public sealed class FollowHubPlayer : Behaviour
 {
     /// <summary>Also turn to face the player, not only follow its position.</summary>
     public bool lookAtPlayer;
+    /// <summary>What to follow once the player has gone (the tutorial plane it boarded); none: stay put.</summary>
+    public Transform? whenPlayerGone;
 
     protected override void OnLateTick()
     {
         var cam = GetComponent<VirtualCamera>();
         var hub = LevelSystem.instance;
-        if (cam == null || !hub.IsAlive() || !hub.player.IsAlive()) return;
+        if (cam == null) return;
+        if (!hub.IsAlive() || !hub.player.IsAlive())
+        {
+            // The player has gone (on board the plane): follow what it went with, or stay where it was.
+            if (whenPlayerGone.IsAlive()) cam.follow = whenPlayerGone;
+            else if (cam.follow != null && !cam.follow.IsAlive()) cam.follow = null;
+            if (cam.lookAt != null && !cam.lookAt.IsAlive()) cam.lookAt = null;
+            return;
+        }
         var target = hub.player.transform;
         if (cam.follow != target) cam.follow = target;
         if (lookAtPlayer && cam.lookAt != target) cam.lookAt = target;

@@ -16,7 +16,7 @@ public static class Hangar1Quests
     public static readonly Vector3 IronObjectivePosition = Hangar1Scene.PlayerStartPosition + new Vector3(0, 0, 3.3f);
     public static readonly Vector3 DrillObjectivePosition = Hangar1Production.DrillPosition;
     public static readonly Vector3 PressObjectivePosition = Hangar1Production.PressPosition;
-    public static readonly Vector3 PlaneObjectivePosition = new(0f, HangarBuilding.FloorTop, 11.3f);
+    public static readonly Vector3 PlaneObjectivePosition = TutorialPlaneSite.PlanePosition;
 
     public static List<Quest> Build(World world)
     {

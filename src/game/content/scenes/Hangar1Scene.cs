@@ -11,8 +11,9 @@ namespace IslandHangar.Content.Scenes;
 
 /// <summary>
 /// Hangar 1, the tutorial island (build index 1): eight iron ingots in the sand, the iron drill's site and the gear
-/// press's site, an iron and a coin dropping zone and the debug money pad. The quest line leads from the ingots to
-/// the drill and the press; the tutorial plane extends it later: the hub's lists already have their slots.
+/// press's site in the side bays, and in the centre bay the tutorial plane with its platform, whose broken parts the
+/// parts truck brings along the beach. The quest line leads from the ingots to the drill, the press, the plane's
+/// repair (with the gear minigame) and its take-off; an end window then offers the next hangar.
 /// </summary>
 public static class Hangar1Scene
 {
@@ -21,14 +22,20 @@ public static class Hangar1Scene
 
     /// <summary>Where the player starts, on the beach south of the hangar.</summary>
     public static readonly Vector3 PlayerStartPosition = new(0, 0, -8);
-    public static readonly Vector3 IronZonePosition = new(-2f, HangarBuilding.FloorTop, 11.3f);
-    public static readonly Vector3 MoneyZonePosition = new(0f, HangarBuilding.FloorTop, 6f);
-    public static readonly Vector3 MoneyPadPosition = new(7f, 0, -6.5f);
     public static readonly Vector3 WorkersHousePosition = new(-9f, HangarBuilding.FloorTop, 13f);
+    /// <summary>The free-coins pad, on the beach off the truck's road (coins for the upgrades, which the tutorial does not ask for).</summary>
+    public static readonly Vector3 MoneyPadPosition = new(7f, 0, -6.5f);
+    /// <summary>A coin zone and an iron zone on the west beach: places to hand things over that the tutorial does not ask for.</summary>
+    public static readonly Vector3 MoneyZonePosition = new(-12.5f, 0, -9f);
+    public static readonly Vector3 IronZonePosition = new(-12.5f, 0, -5.5f);
+    /// <summary>Lawns by the palms on both sides of the hangar: centre (x, z) and radius.</summary>
+    public static readonly (float x, float z, float r)[] Hangar1Lawns = { (-14.5f, 4.5f, 2.6f), (14.8f, 4f, 2.4f) };
 
     public static IEnumerable<float> Build(World world)
     {
         IslandScenery.Build(world);
+        Lawns.Build(world, Hangar1Lawns);
+        NavAreas.Island(world, null, IslandScenery.FenceApothem - 0.5f);
         yield return 0.2f;
         HangarBuilding.Build(world, "HANGAR 1");
         yield return 0.4f;
@@ -43,10 +50,22 @@ public static class Hangar1Scene
         HangarHubs.Player(world, ui, rig, PlayerStartPosition);
         yield return 0.7f;
 
+        // The plane and the truck come before the hub, which looks for the truck manager as it is created.
+        var plane = TutorialPlaneSite.Build(world, PartsTruck.ContainerSpot, PartsTruck.UnloadPoints());
+        PartsTruck.Build(world, plane);
+        // Once the player has boarded, the camera goes with the plane as it takes off.
+        rig.follow.GetComponent<FollowHubPlayer>()!.whenPlayerGone = plane.plane.transform;
+        var gears = GearBoard.Build(world);
+        yield return 0.85f;
+
         var hub = HangarHubs.LevelSystem(world, ui, items, rig, WorkersHousePosition, sounds);
         rig.AddObjectiveCamera(hub.cameras);
+        hub.minigameObjects = new List<GameObject> { gears.gameObject };
+        PartsTruck.Controls(world, ui, hub);
         BuildGoods(world, ui, items, hub);
+        TutorialEnd.Build(world, plane.holder);
         PauseMenuBuilder.Build(world, sounds);
+        NavAreas.ObstaclesFromSolids(world);
         yield return 1f;
     }
 
@@ -62,9 +81,9 @@ public static class Hangar1Scene
         }
 
         Hangar1Production.Build(world, ui, items, hub);
+        Zones.MoneyPad(world, MoneyPadPosition, B.DebugMoney);
         Zones.DropZone(world, "IronZone", IronZonePosition, ZoneDisplay.ProgressBar, Palette.ZoneIron, (ItemType.Iron, B.IronZoneNeed));
         Zones.DropZone(world, "MoneyZone", MoneyZonePosition, ZoneDisplay.ShowItems, Palette.ZoneMoney, (ItemType.Money, B.MoneyZoneNeed));
-        Zones.MoneyPad(world, MoneyPadPosition, B.DebugMoney);
 
         // Parallel to itemPrefabs: money, iron, cog, copper, copper cog, circuit. Copper, its parts and circuits
         // come in the later hangars; the reward pile comes with the repair stations.

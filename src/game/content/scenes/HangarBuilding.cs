@@ -26,6 +26,7 @@ public static class HangarBuilding
             .OnLayer(Layers.Ground)
             .Look(Primitives.Box(new Vector3(2 * HalfWidth, FloorTop, depth)), new Material("Floor", Palette.Floor), shadow: false)
             .Box(new Vector3(2 * HalfWidth, FloorTop, depth));
+        NavAreas.Floor(world, "WalkableFloor", new Vector3(0, FloorTop, midZ), new Vector2(2 * HalfWidth, depth), root);
         BuildLines(world, root);
         BuildWalls(world, root, midZ, depth);
         BuildProps(world, root);

@@ -6,6 +6,7 @@ using IslandHangar.Content.Models;
 using IslandHangar.Host.Animation;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Core;
+using IslandHangar.Host.Navigation;
 using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
 using IslandHangar.Host.UI;
@@ -63,8 +64,11 @@ public static class PlayerTemplate
             f.sandClips = sand;
             f.grasClips = grass;
             f.checkForGround = probe;
-            f.footLeft = visual.transform.Find("LegL")!.gameObject;
-            f.footRight = visual.transform.Find("LegR")!.gameObject;
+            // Each step leaves a puff of dust at the foot's sole.
+            f.displayFootDust = true;
+            f.footDust = DustTemplate.Create(world);
+            f.footLeft = visual.Child("FootL", new Vector3(-0.12f, 0.02f, 0.04f));
+            f.footRight = visual.Child("FootR", new Vector3(0.12f, 0.02f, 0.04f));
         });
 
         // Carried columns stand on the backpack's base, side by side across the back from left to right (the
@@ -120,6 +124,17 @@ public static class PlayerTemplate
             p.visual3D = animator;
             p.stableForward = wiring.stableForward;
         });
+        // Off during play: the tutorial plane's auto-walk switches it on and the controls off.
+        root.With<NavMeshAgent>(out var agent, a =>
+        {
+            a.speed = PlayerAI.WalkSpeed;
+            a.acceleration = 10;
+            a.angularSpeed = 540;
+            a.stoppingDistance = 0.3f;
+            a.radius = 0.35f;
+        });
+        agent.enabled = false;
+        root.With<PlayerAI>(ai => ai.visual3D = animator);
         player.backpack = backpack;
         backpack.player = player;
         visual.With<WalkingFlag>(w =>

@@ -1,0 +1,259 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Input;
+using IslandHangar.Items;
+
+namespace IslandHangar.Autoplay;
+
+/// <summary>One quest the built-in player saw completed, and the game time it happened at.</summary>
+public readonly record struct QuestDone(string name, double gameTime)
+{
+    /// <summary>"quest "Collect Iron" done at 0:12.4 (12.4 s of game time)".</summary>
+    public override string ToString() =>
+        "quest \"" + name + "\" done at " + Clock(gameTime) + " (" + gameTime.ToString("0.0", CultureInfo.InvariantCulture) + " s of game time)";
+
+    /// <summary>Minutes and seconds: 1:05.3.</summary>
+    public static string Clock(double seconds)
+    {
+        int m = (int)(seconds / 60);
+        return m.ToString(CultureInfo.InvariantCulture) + ":" + (seconds - m * 60).ToString("00.0", CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>
+/// The built-in player: it reads the game's own state (the current quest, what the zones still need, the piles,
+/// what it carries, the buttons and boards on screen), plans walks on the walkable grid and plays through the same
+/// input a person uses: the on-screen joystick dragged with the pointer, presses on buttons, drags on minigame
+/// boards (played by its <see cref="MinigameHand"/>). It never moves anything or writes the store itself. Each frame's decision is made from the state the
+/// last frame left, before the frame runs; its own steps are a routine of its own, resumed once a frame.
+/// </summary>
+public sealed partial class AutoPlayer
+{
+    /// <summary>Game seconds without any quest moving after which the player counts as stuck.</summary>
+    public const double StuckSeconds = 300;
+
+    private readonly World world;
+    private readonly ScriptedInput hands;
+    private readonly GameView view;
+    private readonly List<QuestDone> done = new();
+    private readonly HashSet<string> seen = new();
+    private readonly Stack<IEnumerator> steps = new();
+    private int progressMark = -1;
+    private double lastProgressAt;
+    private double now;
+
+    internal AutoPlayer(World world, ScriptedInput hands)
+    {
+        this.world = world;
+        this.hands = hands;
+        view = new GameView(world);
+        steps.Push(Play());
+    }
+
+    /// <summary>The quests completed so far, in order.</summary>
+    public IReadOnlyList<QuestDone> Completed => done;
+
+    /// <summary>True once the end window is up.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>What the player is doing, for a report when it gets stuck.</summary>
+    public string Status { get; private set; } = "starting";
+
+    /// <summary>Game seconds since a quest last moved.</summary>
+    public double SinceProgress => now - lastProgressAt;
+
+    /// <summary>No quest has moved for <see cref="StuckSeconds"/>.</summary>
+    public bool Stuck => !Finished && SinceProgress >= StuckSeconds;
+
+    /// <summary>Where the player is stuck, in one line.</summary>
+    public string StuckReport() =>
+        "stuck: no quest has moved for " + SinceProgress.ToString("0", CultureInfo.InvariantCulture) + " s; " + Whereabouts();
+
+    /// <summary>The current quest, what the player is doing and where it is.</summary>
+    public string Whereabouts() => "quest \"" + view.CurrentQuest + "\"; " + Status + "; player at " + Where(view.PlayerPosition);
+
+    /// <summary>Decides this frame's input from the state the last frame left.</summary>
+    internal void Think()
+    {
+        now = world.Time.time;
+        WatchQuests();
+        // One resumption a frame: a step that yields null waits for the next frame, a nested step runs inside it.
+        for (int guard = 0; guard < 64 && steps.Count > 0; guard++)
+        {
+            var top = steps.Peek();
+            if (!top.MoveNext())
+            {
+                steps.Pop();
+                if (steps.Count == 0) steps.Push(Play());
+                continue;
+            }
+            if (top.Current is IEnumerator nested) { steps.Push(nested); continue; }
+            break;
+        }
+    }
+
+    private void WatchQuests()
+    {
+        var quests = view.Quests;
+        if (quests == null) return;
+        int mark = quests.questLevel * 1000;
+        foreach (var q in quests.quests)
+        {
+            mark += q.progress;
+            if (q.done && seen.Add(q.questName)) done.Add(new QuestDone(q.questName, now));
+        }
+        if (mark != progressMark)
+        {
+            progressMark = mark;
+            lastProgressAt = now;
+        }
+    }
+
+    // The play: whatever the screen asks for first (the end, a board, the truck button), else the current quest's work.
+    private IEnumerator Play()
+    {
+        while (true)
+        {
+            if (view.PlayerObject == null && view.EndWindow() == null)
+            {
+                Status = view.Hub == null ? "waiting for the hangar" : "waiting (no player to steer)";
+                ReleaseAll();
+                yield return null;
+                continue;
+            }
+            if (view.EndWindow() != null)
+            {
+                Status = "at the end window";
+                Finished = true;
+                ReleaseAll();
+                yield return null;
+                continue;
+            }
+            // An open minigame board is the hand's: the player lets go of everything meanwhile.
+            if (view.MinigameOpen())
+            {
+                Status = "playing a minigame";
+                ReleaseAll();
+                yield return null;
+                continue;
+            }
+            // A structure's upgrade panel opens while the player stands on its pad; nothing here needs it.
+            if (view.OpenPanelClose() is { } close) { yield return Click(close.gameObject, "closing an upgrade panel"); continue; }
+            if (view.TruckButton() is { } button) { yield return Click(button.gameObject, "calling the truck"); continue; }
+            yield return QuestWork();
+        }
+    }
+
+    private IEnumerator QuestWork()
+    {
+        switch (view.CurrentQuest)
+        {
+            case "Collect Iron":
+                return Fetch(ItemType.Iron, 10);
+            case "Build Iron Drill":
+                return Fill(view.SiteZone("Drill"));
+            case "Build gear press":
+                return Fill(view.SiteZone("Press"));
+            case "Repair a plane":
+                // Near the platform the call-truck button shows; the play presses it.
+                if (!view.TruckCalled) return WalkTo(Content.Scenes.TutorialPlaneSite.PlatformPosition, 0.6f, 40, "going to call the truck");
+                return Fill(view.Platform());
+            default:
+                return Idle(0.5f, "waiting for \"" + view.CurrentQuest + "\" to move on");
+        }
+    }
+
+    // Brings what a zone still needs: what is carried first, then the first kind it lacks.
+    private IEnumerator Fill(DroppingZone? zone)
+    {
+        if (zone == null) return Idle(0.5f, "waiting for a zone to fill");
+        var needs = GameView.Needs(zone);
+        if (needs.Count == 0) return Idle(0.3f, "waiting for " + zone.name + " to finish");
+        if (view.CarriesFor(zone)) return Deliver(zone);
+        var first = needs.First();
+        return Fetch(first.Key, first.Value);
+    }
+
+    // Walks into a zone and stands still while it takes what the player carries.
+    private IEnumerator Deliver(DroppingZone zone)
+    {
+        yield return WalkTo(GameView.StandingSpot(zone), 0.45f, 40, "taking items to " + zone.name);
+        Status = "handing items to " + zone.name;
+        double since = now;
+        int last = Delivered(zone);
+        while (zone.IsAlive() && zone.isActiveAndEnabled && view.CarriesFor(zone) && now - since < 2)
+        {
+            ReleaseAll();
+            int d = Delivered(zone);
+            if (d != last) { last = d; since = now; }
+            yield return null;
+        }
+    }
+
+    private static int Delivered(DroppingZone zone) => zone.conditions.Sum(c => c.count);
+
+    // Gets <paramref name="amount"/> of a kind (as much as there is room for): loose items, then its pile, else makes it.
+    private IEnumerator Fetch(ItemType kind, int amount)
+    {
+        int target = view.Carried(kind) + Math.Min(amount, view.Room(kind));
+        if (view.Room(kind) == 0) { yield return Idle(0.5f, "carrying all it can of " + kind); yield break; }
+        var loose = view.NearestLoose(kind, view.PlayerPosition);
+        if (loose != null)
+        {
+            yield return WalkTo(loose.transform.position, 0.5f, 30, "picking up loose " + kind);
+            yield break;
+        }
+        var pile = view.Pile(kind);
+        if (pile != null && (pile.currentStashCount > 0 || kind != ItemType.Cog))
+        {
+            yield return WalkTo(pile.transform.position, 0.45f, 40, "going to the " + kind + " pile");
+            yield return Collect(pile, kind, target);
+            yield break;
+        }
+        if (kind == ItemType.Cog && view.PressHopper() is { } hopper)
+        {
+            // Cogs come from the press: iron into its hopper, then the cogs from its pile.
+            if (view.Carried(ItemType.Iron) == 0) { yield return Fetch(ItemType.Iron, amount); yield break; }
+            yield return Deliver(hopper);
+            if (view.Pile(ItemType.Cog) is { } cogs)
+            {
+                yield return WalkTo(cogs.transform.position, 0.45f, 40, "going to the cog pile");
+                yield return Collect(cogs, kind, target);
+            }
+            yield break;
+        }
+        yield return Idle(0.5f, "waiting for " + kind + " to be made");
+    }
+
+    // Stands at a pile taking from it until enough is carried, or nothing more comes for a while.
+    private IEnumerator Collect(StashZone pile, ItemType kind, int target)
+    {
+        Status = "collecting " + kind + " at its pile";
+        double since = now;
+        int last = view.Carried(kind);
+        // A pile a machine fills is worth waiting at: a drill makes an ingot every two seconds.
+        while (view.Carried(kind) < target && view.Room(kind) > 0 && now - since < 8)
+        {
+            ReleaseAll();
+            int c = view.Carried(kind);
+            if (c != last) { last = c; since = now; }
+            yield return null;
+        }
+    }
+
+    private IEnumerator Idle(float seconds, string why)
+    {
+        Status = why;
+        double until = now + seconds;
+        while (now < until)
+        {
+            ReleaseAll();
+            yield return null;
+        }
+    }
+
+    private static string Where(Vector3 p) =>
+        "(" + p.X.ToString("0.0", CultureInfo.InvariantCulture) + ", " + p.Z.ToString("0.0", CultureInfo.InvariantCulture) + ")";
+}

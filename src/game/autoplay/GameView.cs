@@ -1,0 +1,206 @@
+using System.Numerics;
+using IslandHangar.Buildings;
+using IslandHangar.Content.Scenes;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.UI;
+using IslandHangar.Items;
+using IslandHangar.Quests;
+
+namespace IslandHangar.Autoplay;
+
+/// <summary>
+/// What the built-in player reads of the game, and nothing it could change: the hubs, the current quest, the
+/// zones and what they still need, the piles, what the player carries, the buttons and boards on screen.
+/// </summary>
+internal sealed class GameView
+{
+    private readonly World world;
+    // What stays put for a scene's life is looked up once per scene (a search walks every object).
+    private LevelSystem? cachedFor;
+    private TutorialEnd[] ends = Array.Empty<TutorialEnd>();
+    private Build[] builds = Array.Empty<Build>();
+    private DroppingZone[] platforms = Array.Empty<DroppingZone>();
+
+    public GameView(World world) => this.world = world;
+
+    private void Refresh()
+    {
+        var hub = Hub;
+        if (hub == cachedFor) return;
+        cachedFor = hub;
+        ends = world.FindObjectsOfType<TutorialEnd>(includeInactive: true).ToArray();
+        builds = world.FindObjectsOfType<Build>(includeInactive: true).ToArray();
+        platforms = world.FindObjectsOfType<DroppingZone>(includeInactive: true).Where(z => z.isPlanePlatform).ToArray();
+    }
+
+    public LevelSystem? Hub => LevelSystem.instance.IsAlive() ? LevelSystem.instance : null;
+    public QuestSystem? Quests => QuestSystem.instance.IsAlive() ? QuestSystem.instance : null;
+    public GameObject? PlayerObject => Hub?.player.IsAlive() == true ? Hub.player : null;
+    public Characters.Player? Player => PlayerObject?.GetComponent<Characters.Player>();
+    public Backpack? Backpack => Player?.backpack;
+    public Vector3 PlayerPosition => PlayerObject?.transform.position ?? Vector3.Zero;
+
+    /// <summary>Name of the current quest, "" when none.</summary>
+    public string CurrentQuest => Quests?.currentQuest?.questName ?? "";
+
+    /// <summary>How many of a kind the player carries (coins by value).</summary>
+    public int Carried(ItemType kind)
+    {
+        var b = Backpack;
+        if (b == null) return 0;
+        int n = 0;
+        foreach (var s in b.itemStacks)
+            if (s.itemType == kind)
+                foreach (var i in s.items)
+                    if (i.IsAlive()) n += kind == ItemType.Money ? i.amount : 1;
+        return n;
+    }
+
+    /// <summary>Items of a kind the player can still take on.</summary>
+    public int Room(ItemType kind)
+    {
+        var b = Backpack;
+        if (b == null) return 0;
+        int held = b.items.Count(i => i.IsAlive());
+        int inStack = b.itemStacks.Where(s => s.itemType == kind).Sum(s => s.items.Count(i => i.IsAlive()));
+        return Math.Max(0, Math.Min(b.backpackSize - held, b.stackSize - inStack));
+    }
+
+    /// <summary>What a zone still needs, by kind, over its unmet conditions.</summary>
+    public static Dictionary<ItemType, int> Needs(DroppingZone zone)
+    {
+        var needs = new Dictionary<ItemType, int>();
+        foreach (var c in zone.conditions)
+        {
+            if (c.completed || c.count >= c.countNeeded) continue;
+            needs[c.itemType] = needs.GetValueOrDefault(c.itemType) + c.countNeeded - c.count;
+        }
+        return needs;
+    }
+
+    /// <summary>Where to stand to hand items to a zone: the middle of its trigger volume (a site's patch lies in front of it).</summary>
+    public static Vector3 StandingSpot(DroppingZone zone)
+    {
+        foreach (var box in zone.GetComponents<Host.Physics.BoxCollider>())
+            if (box.isTrigger) return zone.transform.TransformPoint(box.center) with { Y = zone.transform.position.Y };
+        return zone.transform.position;
+    }
+
+    /// <summary>Whether the player carries anything a zone still needs.</summary>
+    public bool CarriesFor(DroppingZone zone) => Needs(zone).Keys.Any(k => Carried(k) > 0);
+
+    /// <summary>The site zone of the structure saved as <paramref name="savingKey"/>, while it is still to be built.</summary>
+    public DroppingZone? SiteZone(string savingKey)
+    {
+        Refresh();
+        foreach (var b in builds)
+        {
+            if (!b.IsAlive()) continue;
+            if (b.savingKey != savingKey || b.level > 0) continue;
+            var zone = b.GetComponent<DroppingZone>();
+            if (zone != null && zone.isActiveAndEnabled) return zone;
+        }
+        return null;
+    }
+
+    /// <summary>The tutorial plane's platform zone, once switched on.</summary>
+    public DroppingZone? Platform()
+    {
+        Refresh();
+        foreach (var z in platforms)
+            if (z.IsAlive() && z.isActiveAndEnabled) return z;
+        return null;
+    }
+
+    /// <summary>The pile of a kind (from the hub's parallel lists), if the scene has one.</summary>
+    public StashZone? Pile(ItemType kind)
+    {
+        var hub = Hub;
+        if (hub == null) return null;
+        for (int i = 0; i < hub.itemPrefabs.Count && i < hub.stashZones.Count; i++)
+        {
+            var item = hub.itemPrefabs[i]?.GetComponent<Item>();
+            if (item != null && item.itemType == kind && hub.stashZones[i].IsAlive() && hub.stashZones[i]!.isActiveAndEnabled)
+                return hub.stashZones[i];
+        }
+        return null;
+    }
+
+    /// <summary>The nearest item of a kind lying loose (not carried, not in a pile or a zone).</summary>
+    public Item? NearestLoose(ItemType kind, Vector3 from)
+    {
+        Item? best = null;
+        float bestD = float.MaxValue;
+        foreach (var item in world.FindObjectsOfType<Item>())
+        {
+            if (item.itemType != kind || item.pickedUp || item.transform.parent != null) continue;
+            float d = Vector3.DistanceSquared(item.transform.position, from);
+            if (d < bestD) { bestD = d; best = item; }
+        }
+        return best;
+    }
+
+    /// <summary>The gear press's hopper, once the press stands.</summary>
+    public DroppingZone? PressHopper()
+    {
+        var press = Hub?.cogPress;
+        return press.IsAlive() && press.isActiveAndEnabled && press.droppingZone != null && press.droppingZone.isActiveAndEnabled
+            ? press.droppingZone
+            : null;
+    }
+
+    /// <summary>Whether one of the hub's minigame boards is open.</summary>
+    public bool MinigameOpen()
+    {
+        var hub = Hub;
+        if (hub == null) return false;
+        foreach (var root in hub.minigameObjects)
+            if (root.IsAlive() && root.activeInHierarchy) return true;
+        return false;
+    }
+
+    /// <summary>The hub's call-truck button while it shows.</summary>
+    public Button? TruckButton()
+    {
+        var go = Hub?.summonTruckButton;
+        if (!go.IsAlive() || !go.activeInHierarchy) return null;
+        var b = go.GetComponent<Button>();
+        return b != null && b.interactable ? b : null;
+    }
+
+    /// <summary>The close button of a structure's upgrade panel that stands open (it covers the screen's bottom).</summary>
+    public Button? OpenPanelClose()
+    {
+        Refresh();
+        foreach (var b in builds)
+        {
+            if (!b.IsAlive() || !b.UpgradeUI.IsAlive() || !b.UpgradeUI.activeInHierarchy) continue;
+            foreach (var button in b.UpgradeUI.GetComponentsInChildren<Button>())
+                if (button.name == "Close" && button.interactable) return button;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the parts truck has been called (one is out, or has been).</summary>
+    public bool TruckCalled => Hub?.truckSystemCalled == true;
+
+    /// <summary>The end window, once up.</summary>
+    public TutorialEnd? EndWindow()
+    {
+        Refresh();
+        foreach (var e in ends)
+            if (e.IsAlive() && e.isShown) return e;
+        return null;
+    }
+
+    /// <summary>Where a screen piece's centre is on the screen (pixels, top-left origin).</summary>
+    public static Vector2 ScreenCentre(GameObject piece) => piece.GetComponent<UiRect>()?.screenRect.center ?? Vector2.Zero;
+
+    /// <summary>Whether a press at <paramref name="screen"/> would land on <paramref name="piece"/> (or a piece under it).</summary>
+    public bool Hits(Vector2 screen, GameObject piece)
+    {
+        for (var t = world.Ui.Raycast(screen)?.transform; t != null; t = t.parent)
+            if (t.gameObject == piece) return true;
+        return false;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using IslandHangar.Autoplay;
+using IslandHangar.Flow;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Logging;
+using IslandHangar.Host.Storage;
+using IslandHangar.Tests.Scenarios;
+
+namespace IslandHangar.Tests.Autoplay;
+
+/// <summary>A whole game played by the built-in player from the launch scene, headless at 1/60 s a frame, as --autoplay runs it.</summary>
+internal sealed class AutoplayRun
+{
+    public const float Tick = 1f / 60f;
+
+    public readonly MemorySettingsStore store = new();
+    public readonly MemoryLogSink log = new() { Capacity = 200_000 };
+    public readonly AutoplayInput input = new();
+    public readonly World world;
+    public readonly AutoPlayer player;
+    public int frames;
+
+    public AutoplayRun(int seed)
+    {
+        HangarWorld.ResetHubs();
+        world = new World(new WorldOptions { Store = store, Input = input, LogSink = log, Seed = seed });
+        world.Input.ScreenSize = new Vector2(1280, 720);
+        GameSetup.RegisterScenes(world);
+        player = input.Attach(world);
+        world.Scenes.LoadScene(GameSetup.LaunchScene);
+    }
+
+    /// <summary>Plays until the end window is up, the player is stuck, or <paramref name="maxGameSeconds"/> have passed.</summary>
+    public void Play(double maxGameSeconds, Action<AutoplayRun>? eachFrame = null)
+    {
+        while (!player.Finished && !player.Stuck && world.Time.time < maxGameSeconds)
+        {
+            world.Step(Tick);
+            frames++;
+            eachFrame?.Invoke(this);
+        }
+    }
+}

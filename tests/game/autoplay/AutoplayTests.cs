@@ -1,0 +1,75 @@
+using IslandHangar.Content.Balance;
+using IslandHangar.Content.Scenes;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.Logging;
+using IslandHangar.Tests.Scenarios;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace IslandHangar.Tests.Autoplay;
+
+public class AutoplayTests : IDisposable
+{
+    private readonly ITestOutputHelper output;
+    public AutoplayTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose()
+    {
+        HangarWorld.ResetHubs();
+        GC.SuppressFinalize(this);
+    }
+
+    private const double TenMinutes = 600;
+
+    [Fact]
+    public void The_built_in_player_finishes_hangar_1_from_a_fresh_store_in_under_ten_game_minutes_and_again_the_same_way()
+    {
+        var first = new AutoplayRun(seed: 1);
+        first.Play(TenMinutes);
+        foreach (var q in first.player.Completed) output.WriteLine(q.ToString());
+        Assert.True(first.player.Finished, first.player.StuckReport());
+        Assert.True(first.world.Time.time < TenMinutes);
+
+        // Every quest of the line up to the closing one, in order.
+        var line = Hangar1Balance.QuestLine.Select(q => q.name).Where(n => n != Hangar1Balance.ClosingQuest);
+        Assert.Equal(line, first.player.Completed.Select(q => q.name));
+        Assert.DoesNotContain(first.log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(Hangar1Scene.Name, first.world.Scenes.ActiveSceneName);
+
+        HangarWorld.ResetHubs();
+        var second = new AutoplayRun(seed: 1);
+        second.Play(TenMinutes);
+        Assert.Equal(first.frames, second.frames);
+        Assert.Equal(first.player.Completed, second.player.Completed);
+        Assert.Equal(first.store.Dump(), second.store.Dump());
+    }
+
+    [Fact]
+    public void Next_hangar_on_the_end_window_goes_through_the_loading_scene_to_hangar_2_leaving_only_its_number()
+    {
+        var run = new AutoplayRun(seed: 2);
+        run.Play(TenMinutes);
+        Assert.True(run.player.Finished, run.player.StuckReport());
+        var end = run.world.FindObjectOfType<TutorialEnd>()!;
+        Assert.Equal("The main hangar is waiting for you.", end.note!.text);
+
+        // The player's own press on the window's button.
+        var button = end.window!.GetComponentsInChildren<Host.UI.Button>().Single(b => b.name == "NextHangar");
+        var at = button.GetComponent<Host.UI.UiRect>()!.screenRect.center;
+        Assert.Same(button.gameObject, run.world.Ui.Raycast(at)?.GetComponentInParent<Host.UI.Button>()?.gameObject);
+        var hands = new Host.Input.ScriptedInput();
+        run.world.Input.Source = hands;
+        hands.PointerDown(at);
+        run.world.Step(AutoplayRun.Tick);
+        hands.PointerUp(at);
+        int sawLoading = 0;
+        for (int i = 0; i < 600 && run.world.Scenes.ActiveSceneBuildIndex != 2; i++)
+        {
+            run.world.Step(AutoplayRun.Tick);
+            if (run.world.Scenes.ActiveSceneBuildIndex == 0) sawLoading++;
+            if (sawLoading == 1) Assert.Equal(new[] { new KeyValuePair<string, string>("currentLevel", "2") }, run.store.Dump());
+        }
+        Assert.True(sawLoading > 0, "the loading scene was skipped");
+        Assert.Equal(2, run.world.Scenes.ActiveSceneBuildIndex);
+    }
+}
