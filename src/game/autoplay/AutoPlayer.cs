@@ -7,12 +7,12 @@ using IslandHangar.Items;
 
 namespace IslandHangar.Autoplay;
 
-/// <summary>One quest the built-in player saw completed, and the game time it happened at.</summary>
-public readonly record struct QuestDone(string name, double gameTime)
+/// <summary>One quest the built-in player saw completed, in which hangar (build index), and the game time it happened at.</summary>
+public readonly record struct QuestDone(string name, double gameTime, int hangar = 1)
 {
-    /// <summary>"quest "Collect Iron" done at 0:12.4 (12.4 s of game time)".</summary>
+    /// <summary>"hangar 1: quest "Collect Iron" done at 0:12.4 (12.4 s of game time)".</summary>
     public override string ToString() =>
-        "quest \"" + name + "\" done at " + Clock(gameTime) + " (" + gameTime.ToString("0.0", CultureInfo.InvariantCulture) + " s of game time)";
+        "hangar " + hangar.ToString(CultureInfo.InvariantCulture) + ": quest \"" + name + "\" done at " + Clock(gameTime) + " (" + gameTime.ToString("0.0", CultureInfo.InvariantCulture) + " s of game time)";
 
     /// <summary>Minutes and seconds: 1:05.3.</summary>
     public static string Clock(double seconds)
@@ -33,12 +33,16 @@ public sealed partial class AutoPlayer
 {
     /// <summary>Game seconds without any quest moving after which the player counts as stuck.</summary>
     public const double StuckSeconds = 300;
+    /// <summary>Game seconds the player looks at an end window before pressing "Next hangar".</summary>
+    public const double EndWindowPause = 1.5;
 
     private readonly World world;
     private readonly ScriptedInput hands;
     private readonly GameView view;
     private readonly List<QuestDone> done = new();
     private readonly HashSet<string> seen = new();
+    private Quests.QuestSystem? seenIn;
+    private double endWindowSince = -1;
     private readonly Stack<IEnumerator> steps = new();
     private int progressMark = -1;
     private double lastProgressAt;
@@ -55,8 +59,14 @@ public sealed partial class AutoPlayer
     /// <summary>The quests completed so far, in order.</summary>
     public IReadOnlyList<QuestDone> Completed => done;
 
-    /// <summary>True once the end window is up.</summary>
+    /// <summary>True once the game's last end window is up (one with no next hangar to go on to).</summary>
     public bool Finished { get; private set; }
+
+    /// <summary>True while a hangar's end window is up (the player presses "Next hangar" on it a moment later).</summary>
+    public bool AtEndWindow => view.EndWindow() != null;
+
+    /// <summary>Whether the quest <paramref name="quest"/> has been seen done in hangar <paramref name="hangar"/>.</summary>
+    public bool HasDone(string quest, int hangar) => done.Any(q => q.name == quest && q.hangar == hangar);
 
     /// <summary>What the player is doing, for a report when it gets stuck.</summary>
     public string Status { get; private set; } = "starting";
@@ -98,11 +108,17 @@ public sealed partial class AutoPlayer
     {
         var quests = view.Quests;
         if (quests == null) return;
+        // Each hangar has its own quest line, some of whose names the last one had too.
+        if (quests != seenIn)
+        {
+            seenIn = quests;
+            seen.Clear();
+        }
         int mark = quests.questLevel * 1000;
         foreach (var q in quests.quests)
         {
             mark += q.progress;
-            if (q.done && seen.Add(q.questName)) done.Add(new QuestDone(q.questName, now));
+            if (q.done && seen.Add(q.questName)) done.Add(new QuestDone(q.questName, now, view.Hangar));
         }
         if (mark != progressMark)
         {
@@ -126,8 +142,16 @@ public sealed partial class AutoPlayer
             if (view.EndWindow() != null)
             {
                 Status = "at the end window";
-                Finished = true;
                 ReleaseAll();
+                if (endWindowSince < 0) endWindowSince = now;
+                // A moment to read it, then on to the next hangar; the last one's window is the end.
+                if (view.NextHangarButton() is { } next)
+                {
+                    if (now - endWindowSince >= EndWindowPause) { endWindowSince = -1; yield return Click(next.gameObject, "going on to the next hangar"); }
+                    else yield return null;
+                    continue;
+                }
+                Finished = true;
                 yield return null;
                 continue;
             }
@@ -139,7 +163,8 @@ public sealed partial class AutoPlayer
                 yield return null;
                 continue;
             }
-            // A structure's upgrade panel opens while the player stands on its pad; nothing here needs it.
+            // A structure's upgrade panel opens while the player stands on its pad: bought from if the quest wants it, else closed.
+            if (view.OpenPanel() is { } panel && WantedUpgrade(panel) is { } buy) { yield return Click(buy.gameObject, "buying an upgrade of " + panel.savingKey); continue; }
             if (view.OpenPanelClose() is { } close) { yield return Click(close.gameObject, "closing an upgrade panel"); continue; }
             if (view.TruckButton() is { } button) { yield return Click(button.gameObject, "calling the truck"); continue; }
             yield return QuestWork();
@@ -148,6 +173,7 @@ public sealed partial class AutoPlayer
 
     private IEnumerator QuestWork()
     {
+        if (view.Hangar >= 2 && MainHangarWork(view.CurrentQuest) is { } work) return work;
         switch (view.CurrentQuest)
         {
             case "Collect Iron":

@@ -17,20 +17,68 @@ internal sealed class GameView
     private readonly World world;
     // What stays put for a scene's life is looked up once per scene (a search walks every object).
     private LevelSystem? cachedFor;
+    private int cachedScene = -1;
     private TutorialEnd[] ends = Array.Empty<TutorialEnd>();
     private Build[] builds = Array.Empty<Build>();
     private DroppingZone[] platforms = Array.Empty<DroppingZone>();
+    private RepairStationOrganizer[] organizers = Array.Empty<RepairStationOrganizer>();
 
     public GameView(World world) => this.world = world;
 
     private void Refresh()
     {
         var hub = Hub;
-        if (hub == cachedFor) return;
+        int scene = world.Scenes.ActiveSceneBuildIndex;
+        if (hub == cachedFor && scene == cachedScene) return;
         cachedFor = hub;
+        cachedScene = scene;
         ends = world.FindObjectsOfType<TutorialEnd>(includeInactive: true).ToArray();
         builds = world.FindObjectsOfType<Build>(includeInactive: true).ToArray();
         platforms = world.FindObjectsOfType<DroppingZone>(includeInactive: true).Where(z => z.isPlanePlatform).ToArray();
+        organizers = world.FindObjectsOfType<RepairStationOrganizer>(includeInactive: true).ToArray();
+    }
+
+    /// <summary>The scene's build index (1 the tutorial island, 2 the main hangar, ...).</summary>
+    public int Hangar => world.Scenes.ActiveSceneBuildIndex;
+
+    /// <summary>The hub's repair bay at <paramref name="index"/>, while it is bought and working.</summary>
+    public Repair.RepairStation? Bay(int index)
+    {
+        var stations = Hub?.repairStations;
+        if (stations == null || index >= stations.Count) return null;
+        var bay = stations[index];
+        return bay.IsAlive() && bay.isActiveAndEnabled ? bay : null;
+    }
+
+    /// <summary>The purchase the station organizer offers now (the next bay), if any.</summary>
+    public BuildForMoney? OfferedBay()
+    {
+        Refresh();
+        foreach (var o in organizers)
+        {
+            if (!o.IsAlive() || o.level >= o.stations.Count) continue;
+            var offer = o.stations[o.level];
+            if (offer.IsAlive() && offer.dz != null && offer.dz.isActiveAndEnabled) return offer;
+        }
+        return null;
+    }
+
+    /// <summary>A built structure saved as <paramref name="savingKey"/>.</summary>
+    public Build? Built(string savingKey)
+    {
+        Refresh();
+        foreach (var b in builds)
+            if (b.IsAlive() && b.savingKey == savingKey && b.level > 0) return b;
+        return null;
+    }
+
+    /// <summary>The structure whose upgrade panel stands open, if one does.</summary>
+    public Build? OpenPanel()
+    {
+        Refresh();
+        foreach (var b in builds)
+            if (b.IsAlive() && b.UpgradeUI.IsAlive() && b.UpgradeUI.activeInHierarchy) return b;
+        return null;
     }
 
     public LevelSystem? Hub => LevelSystem.instance.IsAlive() ? LevelSystem.instance : null;
@@ -171,13 +219,10 @@ internal sealed class GameView
     /// <summary>The close button of a structure's upgrade panel that stands open (it covers the screen's bottom).</summary>
     public Button? OpenPanelClose()
     {
-        Refresh();
-        foreach (var b in builds)
-        {
-            if (!b.IsAlive() || !b.UpgradeUI.IsAlive() || !b.UpgradeUI.activeInHierarchy) continue;
-            foreach (var button in b.UpgradeUI.GetComponentsInChildren<Button>())
-                if (button.name == "Close" && button.interactable) return button;
-        }
+        var b = OpenPanel();
+        if (b == null) return null;
+        foreach (var button in b.UpgradeUI!.GetComponentsInChildren<Button>())
+            if (button.name == "Close" && button.interactable) return button;
         return null;
     }
 
@@ -189,7 +234,17 @@ internal sealed class GameView
     {
         Refresh();
         foreach (var e in ends)
-            if (e.IsAlive() && e.isShown) return e;
+            if (e.IsAlive() && e.isShown && e.window.IsAlive() && e.window.activeInHierarchy) return e;
+        return null;
+    }
+
+    /// <summary>The end window's "Next hangar" button, while the window is up and there is a next hangar to go to.</summary>
+    public Button? NextHangarButton()
+    {
+        var end = EndWindow();
+        if (end?.window == null || !world.Scenes.HasScene(world.Scenes.ActiveSceneBuildIndex + 1)) return null;
+        foreach (var b in end.window.GetComponentsInChildren<Button>())
+            if (b.name == "NextHangar" && b.interactable) return b;
         return null;
     }
 

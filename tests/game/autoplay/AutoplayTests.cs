@@ -27,7 +27,7 @@ public class AutoplayTests : IDisposable
         var first = new AutoplayRun(seed: 1);
         first.Play(TenMinutes);
         foreach (var q in first.player.Completed) output.WriteLine(q.ToString());
-        Assert.True(first.player.Finished, first.player.StuckReport());
+        Assert.True(first.player.AtEndWindow, first.player.StuckReport());
         Assert.True(first.world.Time.time < TenMinutes);
 
         // Every quest of the line up to the closing one, in order.
@@ -49,7 +49,7 @@ public class AutoplayTests : IDisposable
     {
         var run = new AutoplayRun(seed: 2);
         run.Play(TenMinutes);
-        Assert.True(run.player.Finished, run.player.StuckReport());
+        Assert.True(run.player.AtEndWindow, run.player.StuckReport());
         var end = run.world.FindObjectOfType<TutorialEnd>()!;
         Assert.Equal("The main hangar is waiting for you.", end.note!.text);
 

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Numerics;
+using IslandHangar.Buildings;
+using IslandHangar.Host.Core;
+using IslandHangar.Host.UI;
+using IslandHangar.Items;
+using IslandHangar.Repair;
+
+namespace IslandHangar.Autoplay;
+
+// The main hangar's work: repairs in the bays for coins, structure upgrades from their panels, bays bought from the organizer.
+public sealed partial class AutoPlayer
+{
+    /// <summary>Where to stand in front of a bay to hand its aircraft what the parts need: in its zone, short of the aircraft.</summary>
+    private static readonly Vector3 BayFront = new(0, 0, -5.9f);
+
+    // The work for a main-hangar quest, or null where the tutorial's work does (collecting iron, building the first machines).
+    private IEnumerator? MainHangarWork(string quest) => quest switch
+    {
+        "Repair a plane" => Repair(0),
+        "Upgrade iron drill" => Upgrade("Drill"),
+        "Buy second repair zone" or "Buy third repair zone" or "Buy fourth repair zone" or "Buy fifth repair zone" or "Buy sixth repair zone" => BuyBay(),
+        _ => null,
+    };
+
+    // The upgrade button to press on an open panel: the capacity card of the structure the quest names, once it can be paid.
+    private Button? WantedUpgrade(Build panel)
+    {
+        if (!(view.CurrentQuest == "Upgrade iron drill" && panel.savingKey == "Drill")) return null;
+        var button = panel.storageButton;
+        if (button == null || !button.interactable || view.Carried(ItemType.Money) < panel.storageUpgradePrize) return null;
+        return view.Hits(GameView.ScreenCentre(button.gameObject), button.gameObject) ? button : null;
+    }
+
+    // Earns the price, then stands on the structure's upgrade pad so its panel opens (the play presses the button).
+    private IEnumerator Upgrade(string savingKey)
+    {
+        var build = view.Built(savingKey);
+        if (build == null || build.upgradeReady == null) { yield return Idle(0.5f, "waiting for " + savingKey + " to stand"); yield break; }
+        if (view.Carried(ItemType.Money) < build.storageUpgradePrize) { yield return Earn(); yield break; }
+        // Off the pad first: its panel opens once per visit, when the player first stands still on it.
+        var pad = build.upgradeReady.transform.position;
+        if (Flat(view.PlayerPosition - pad).Length() < 1.2f) yield return WalkTo(pad + new Vector3(0, 0, -2.2f), 0.4f, 10, "stepping off " + savingKey + "'s pad");
+        yield return WalkTo(pad, 0.35f, 40, "going to " + savingKey + "'s upgrade pad");
+        yield return Idle(0.8f, "waiting for " + savingKey + "'s upgrade panel");
+    }
+
+    // Pays the bay the organizer offers once the coins carried cover it; until then earns them.
+    private IEnumerator BuyBay()
+    {
+        var offer = view.OfferedBay();
+        if (offer?.dz == null) { yield return Idle(0.5f, "waiting for a bay to be offered"); yield break; }
+        int owed = GameView.Needs(offer.dz).GetValueOrDefault(ItemType.Money);
+        if (owed == 0) { yield return Idle(0.5f, "waiting for " + offer.name + " to open"); yield break; }
+        if (view.Carried(ItemType.Money) < owed) { yield return Earn(); yield break; }
+        yield return Deliver(offer.dz);
+    }
+
+    // Coins: those waiting on a bay's reward pile first, else another repair in the best bay bought.
+    private IEnumerator Earn()
+    {
+        for (int i = view.Hub?.repairStations.Count - 1 ?? -1; i >= 0; i--)
+            if (view.Bay(i) is { } bay && Repairable(bay)) return Repair(i);
+        return Repair(0);
+    }
+
+    private static bool Repairable(RepairStation bay) => bay.dz != null && bay.dz.enabled && bay.dz.isActiveAndEnabled && !bay.isDeparting;
+
+    // One step of a repair at bay <paramref name="index"/>: its coins picked up, or what its parts still need brought.
+    private IEnumerator Repair(int index)
+    {
+        if (RewardWaiting() is { } coins)
+        {
+            yield return WalkTo(coins.transform.position, 0.4f, 40, "picking up the coins at " + coins.gameObject.name);
+            yield return WaitFor(() => coins.currentStashCount == 0, 3, "picking up coins");
+            yield break;
+        }
+        var bay = view.Bay(index);
+        if (bay == null || !Repairable(bay)) { yield return Idle(0.5f, "waiting for the next aircraft in bay " + (index + 1)); yield break; }
+        var zone = bay.dz!;
+        var needs = GameView.Needs(zone);
+        if (needs.Count == 0) { yield return Idle(0.3f, "waiting for bay " + (index + 1) + " to finish"); yield break; }
+        if (!view.CarriesFor(zone))
+        {
+            var first = needs.First();
+            yield return Fetch(first.Key, first.Value);
+            yield break;
+        }
+        yield return WalkTo(bay.transform.position + BayFront, 0.45f, 40, "taking parts to bay " + (index + 1));
+        Status = "handing items to bay " + (index + 1);
+        int last = Delivered(zone);
+        double since = now;
+        while (Repairable(bay) && view.CarriesFor(zone) && now - since < 2)
+        {
+            ReleaseAll();
+            int d = Delivered(zone);
+            if (d != last) { last = d; since = now; }
+            yield return null;
+        }
+    }
+
+    // A bay's reward pile that has coins on it.
+    private StashZone? RewardWaiting()
+    {
+        var stations = view.Hub?.repairStations;
+        if (stations == null) return null;
+        foreach (var bay in stations)
+            if (bay.IsAlive() && bay.isActiveAndEnabled && bay.rewardStashZone is { } pile && pile.isActiveAndEnabled && pile.currentStashCount > 0)
+                return pile;
+        return null;
+    }
+
+    private IEnumerator WaitFor(Func<bool> until, double seconds, string why)
+    {
+        Status = why;
+        double end = now + seconds;
+        while (!until() && now < end)
+        {
+            ReleaseAll();
+            yield return null;
+        }
+    }
+}
