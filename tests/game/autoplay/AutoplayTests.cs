@@ -1,3 +1,5 @@
+using IslandHangar.Autoplay;
+using IslandHangar.Buildings;
 using IslandHangar.Content.Balance;
 using IslandHangar.Content.Scenes;
 using IslandHangar.Host.Core;
@@ -43,6 +45,37 @@ public class AutoplayTests : IDisposable
         Assert.Equal(first.player.Completed, second.player.Completed);
         Assert.Equal(first.store.Dump(), second.store.Dump());
     }
+
+    [Fact]
+    public void The_built_in_player_goes_on_to_hangar_2_and_plays_its_quest_line_in_order_to_the_second_bay_and_again_the_same_way()
+    {
+        const string second = "Buy second repair zone";
+        static bool Bought(AutoPlayer p) => p.HasDone(second, Hangar2Scene.BuildIndex);
+        var first = new AutoplayRun(seed: 1);
+        first.Play(TwentyMinutes, Bought);
+        foreach (var q in first.player.Completed) output.WriteLine(q.ToString());
+        Assert.True(Bought(first.player), first.player.StuckReport());
+        Assert.Equal(Hangar2Scene.BuildIndex, first.world.Scenes.ActiveSceneBuildIndex);
+
+        // Hangar 2's line from its start up to the second bay, in order, each at its own time.
+        var inHangar2 = first.player.Completed.Where(q => q.hangar == Hangar2Scene.BuildIndex).ToList();
+        var line = Hangar2Balance.QuestLine.Select(q => q.name).TakeWhile(n => n != second).Append(second);
+        Assert.Equal(line, inHangar2.Select(q => q.name));
+        Assert.Equal(inHangar2.OrderBy(q => q.gameTime), inHangar2);
+        // Paid for as the hangar's own state says: the drill a level up, the second bay bought.
+        Assert.Equal(2, first.store.GetInt(Hangar2Scene.Name + "RepairStationOrganizerLevel"));
+        Assert.Equal(2, first.store.GetInt("Drill" + Build.StorageLevelKeySuffix));
+        Assert.DoesNotContain(first.log.Lines, l => l.Level == LogLevel.Error);
+
+        HangarWorld.ResetHubs();
+        var again = new AutoplayRun(seed: 1);
+        again.Play(TwentyMinutes, Bought);
+        Assert.Equal(first.frames, again.frames);
+        Assert.Equal(first.player.Completed, again.player.Completed);
+        Assert.Equal(first.store.Dump(), again.store.Dump());
+    }
+
+    private const double TwentyMinutes = 1200;
 
     [Fact]
     public void Next_hangar_on_the_end_window_goes_through_the_loading_scene_to_hangar_2_leaving_only_its_number()
