@@ -42,9 +42,9 @@ public class ProcessTests
     public void Headless_autoplay_plays_hangar_1_presses_next_hangar_and_prints_each_quest_with_its_hangar()
     {
         string dir = GameProcess.TempFolder();
-        // Hangar 1 takes about a game minute; stopped a little into hangar 2, the run says where it is and exits 1.
+        // Hangar 1 takes about a game minute; cut short a little into hangar 2 (not the player's failure), the run says where it is.
         var r = GameProcess.Run(["--headless", "--autoplay", "--seed", "1", "--seconds", "75", "--dump-store", "--data-dir", dir], withoutDisplay: true);
-        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Stdout} {r.Stderr}");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stdout} {r.Stderr}");
         var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var quests = lines.Where(l => l.StartsWith("hangar 1: quest ", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, quests.Count);
