@@ -19,6 +19,7 @@ public sealed partial class AutoPlayer
     {
         "Repair a plane" => Repair(0),
         "Upgrade iron drill" => Upgrade("Drill"),
+        "Hire a worker" => Hire("Box01"),
         "Buy second repair zone" or "Buy third repair zone" or "Buy fourth repair zone" or "Buy fifth repair zone" or "Buy sixth repair zone" => BuyBay(),
         _ => null,
     };
@@ -32,17 +33,48 @@ public sealed partial class AutoPlayer
         return view.Hits(GameView.ScreenCentre(button.gameObject), button.gameObject) ? button : null;
     }
 
+    // The first row of a hiring zone still to hire from, and its hire button (found while the menu is shut too).
+    private static (Characters.WorkerField field, Button button)? HireRow(Characters.WorkersHireZone zone)
+    {
+        foreach (var f in zone.workerFields)
+            if (f != null && !f.bought && !f.isUpgradeButton && f.hasButtons && GameView.ButtonNamed(f.gameObject, "HireButton", includeInactive: true) is { } b)
+                return (f, b);
+        return null;
+    }
+
+    private Button? WantedHire(Characters.WorkersHireZone menu)
+    {
+        if (!(view.CurrentQuest == "Hire a worker" && menu.savingKey == "Box01")) return null;
+        if (HireRow(menu) is not var (field, button) || view.Carried(ItemType.Money) < field.price) return null;
+        return view.Hits(GameView.ScreenCentre(button.gameObject), button.gameObject) ? button : null;
+    }
+
+    // Earns a courier's price, then stands on the hiring zone's menu pad so its menu opens (the play presses "HIRE").
+    private IEnumerator Hire(string savingKey)
+    {
+        var zone = view.HireZone(savingKey);
+        var row = zone != null ? HireRow(zone) : null;
+        if (zone == null || row == null) { yield return Idle(0.5f, "waiting for a row to hire at " + savingKey); yield break; }
+        if (view.Carried(ItemType.Money) < row.Value.field.price) { yield return Earn(); yield break; }
+        var pad = zone.transform.Find("MenuPad")?.position ?? zone.transform.position;
+        yield return StandOn(pad, savingKey + "'s menu pad");
+    }
+
+    // Walks onto a pad (off it first: what it opens, it opens once per visit, when the player first stands still there) and waits.
+    private IEnumerator StandOn(Vector3 pad, string what)
+    {
+        if (Flat(view.PlayerPosition - pad).Length() < 1.2f) yield return WalkTo(pad + new Vector3(0, 0, -2.2f), 0.4f, 10, "stepping off " + what);
+        yield return WalkTo(pad, 0.35f, 40, "going to " + what);
+        yield return Idle(0.8f, "waiting on " + what);
+    }
+
     // Earns the price, then stands on the structure's upgrade pad so its panel opens (the play presses the button).
     private IEnumerator Upgrade(string savingKey)
     {
         var build = view.Built(savingKey);
         if (build == null || build.upgradeReady == null) { yield return Idle(0.5f, "waiting for " + savingKey + " to stand"); yield break; }
         if (view.Carried(ItemType.Money) < build.storageUpgradePrize) { yield return Earn(); yield break; }
-        // Off the pad first: its panel opens once per visit, when the player first stands still on it.
-        var pad = build.upgradeReady.transform.position;
-        if (Flat(view.PlayerPosition - pad).Length() < 1.2f) yield return WalkTo(pad + new Vector3(0, 0, -2.2f), 0.4f, 10, "stepping off " + savingKey + "'s pad");
-        yield return WalkTo(pad, 0.35f, 40, "going to " + savingKey + "'s upgrade pad");
-        yield return Idle(0.8f, "waiting for " + savingKey + "'s upgrade panel");
+        yield return StandOn(build.upgradeReady.transform.position, savingKey + "'s upgrade pad");
     }
 
     // Pays the bay the organizer offers once the coins carried cover it; until then earns them.

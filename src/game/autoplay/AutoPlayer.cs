@@ -166,6 +166,12 @@ public sealed partial class AutoPlayer
             // A structure's upgrade panel opens while the player stands on its pad: bought from if the quest wants it, else closed.
             if (view.OpenPanel() is { } panel && WantedUpgrade(panel) is { } buy) { yield return Click(buy.gameObject, "buying an upgrade of " + panel.savingKey); continue; }
             if (view.OpenPanelClose() is { } close) { yield return Click(close.gameObject, "closing an upgrade panel"); continue; }
+            // A hiring zone's menu opens the same way: a courier hired from it if the quest wants one, else closed.
+            if (view.OpenHireMenu() is { } menu)
+            {
+                if (WantedHire(menu) is { } hire) { yield return Click(hire.gameObject, "hiring a courier at " + menu.savingKey); continue; }
+                if (GameView.ButtonNamed(menu.workersCanvas, "Close") is { } shut) { yield return Click(shut.gameObject, "closing a hiring menu"); continue; }
+            }
             if (view.TruckButton() is { } button) { yield return Click(button.gameObject, "calling the truck"); continue; }
             yield return QuestWork();
         }

@@ -22,6 +22,7 @@ internal sealed class GameView
     private Build[] builds = Array.Empty<Build>();
     private DroppingZone[] platforms = Array.Empty<DroppingZone>();
     private RepairStationOrganizer[] organizers = Array.Empty<RepairStationOrganizer>();
+    private Characters.WorkersHireZone[] hireZones = Array.Empty<Characters.WorkersHireZone>();
 
     public GameView(World world) => this.world = world;
 
@@ -36,6 +37,34 @@ internal sealed class GameView
         builds = world.FindObjectsOfType<Build>(includeInactive: true).ToArray();
         platforms = world.FindObjectsOfType<DroppingZone>(includeInactive: true).Where(z => z.isPlanePlatform).ToArray();
         organizers = world.FindObjectsOfType<RepairStationOrganizer>(includeInactive: true).ToArray();
+        hireZones = world.FindObjectsOfType<Characters.WorkersHireZone>(includeInactive: true).ToArray();
+    }
+
+    /// <summary>The hiring zone saved as <paramref name="savingKey"/>, while it is in play.</summary>
+    public Characters.WorkersHireZone? HireZone(string savingKey)
+    {
+        Refresh();
+        foreach (var z in hireZones)
+            if (z.IsAlive() && z.savingKey == savingKey && z.isActiveAndEnabled) return z;
+        return null;
+    }
+
+    /// <summary>The hiring zone whose menu stands open, if one does.</summary>
+    public Characters.WorkersHireZone? OpenHireMenu()
+    {
+        Refresh();
+        foreach (var z in hireZones)
+            if (z.IsAlive() && z.workersCanvas.IsAlive() && z.workersCanvas.activeInHierarchy) return z;
+        return null;
+    }
+
+    /// <summary>A button called <paramref name="name"/> under <paramref name="root"/> that can be pressed (once shown, if it is not).</summary>
+    public static Button? ButtonNamed(GameObject? root, string name, bool includeInactive = false)
+    {
+        if (root == null) return null;
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive))
+            if (b.name == name && b.interactable) return b;
+        return null;
     }
 
     /// <summary>The scene's build index (1 the tutorial island, 2 the main hangar, ...).</summary>
@@ -220,10 +249,7 @@ internal sealed class GameView
     public Button? OpenPanelClose()
     {
         var b = OpenPanel();
-        if (b == null) return null;
-        foreach (var button in b.UpgradeUI!.GetComponentsInChildren<Button>())
-            if (button.name == "Close" && button.interactable) return button;
-        return null;
+        return b == null ? null : ButtonNamed(b.UpgradeUI, "Close");
     }
 
     /// <summary>Whether the parts truck has been called (one is out, or has been).</summary>
