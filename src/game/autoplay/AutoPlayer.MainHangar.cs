@@ -20,6 +20,7 @@ public sealed partial class AutoPlayer
         "Repair a plane" => Repair(0),
         "Upgrade iron drill" => Upgrade("Drill"),
         "Hire a worker" => Hire("Box01"),
+        "Hire a scientist" => Unlock(Characters.WorkerAI.TaskType.Scientist),
         "Buy second repair zone" or "Buy third repair zone" or "Buy fourth repair zone" or "Buy fifth repair zone" or "Buy sixth repair zone" => BuyBay(),
         _ => null,
     };
@@ -66,6 +67,33 @@ public sealed partial class AutoPlayer
         if (Flat(view.PlayerPosition - pad).Length() < 1.2f) yield return WalkTo(pad + new Vector3(0, 0, -2.2f), 0.4f, 10, "stepping off " + what);
         yield return WalkTo(pad, 0.35f, 40, "going to " + what);
         yield return Idle(0.8f, "waiting on " + what);
+    }
+
+    // The house's first worker doing <paramref name="task"/> that has an unlock left.
+    private static int HouseWorker(Characters.WorkerHouse house, Characters.WorkerAI.TaskType task)
+    {
+        for (int i = 0; i < house.workers.Count; i++)
+            if (house.workers[i] is { } w && w.task == task && house.CanUnlock(i)) return i;
+        return -1;
+    }
+
+    private Button? WantedUnlock(Characters.WorkerHouse house)
+    {
+        if (view.CurrentQuest != "Hire a scientist") return null;
+        int i = HouseWorker(house, Characters.WorkerAI.TaskType.Scientist);
+        var card = i >= 0 ? house.ui?.transform.Find("Worker" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))?.gameObject : null;
+        var button = GameView.ButtonNamed(card, "Unlock");
+        return button != null && view.Hits(GameView.ScreenCentre(button.gameObject), button.gameObject) ? button : null;
+    }
+
+    // The worker house: built from its site if it still is one, then its porch stood on so its menu opens (unlocks are free).
+    private IEnumerator Unlock(Characters.WorkerAI.TaskType task)
+    {
+        if (view.SiteZone(Content.Scenes.WorkerHouses.SavingKey) is { } site) { yield return Fill(site); yield break; }
+        var house = view.House;
+        if (house == null || HouseWorker(house, task) < 0) { yield return Idle(0.5f, "waiting for the worker house"); yield break; }
+        var porch = house.transform.Find("Porch")?.position ?? house.transform.position;
+        yield return StandOn(porch, "the worker house's porch");
     }
 
     // Earns the price, then stands on the structure's upgrade pad so its panel opens (the play presses the button).

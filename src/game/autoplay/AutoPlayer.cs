@@ -166,6 +166,11 @@ public sealed partial class AutoPlayer
             // A structure's upgrade panel opens while the player stands on its pad: bought from if the quest wants it, else closed.
             if (view.OpenPanel() is { } panel && WantedUpgrade(panel) is { } buy) { yield return Click(buy.gameObject, "buying an upgrade of " + panel.savingKey); continue; }
             if (view.OpenPanelClose() is { } close) { yield return Click(close.gameObject, "closing an upgrade panel"); continue; }
+            if (view.HouseMenuOpen && view.House is { } house)
+            {
+                if (WantedUnlock(house) is { } unlock) { yield return Click(unlock.gameObject, "unlocking a worker at the house"); continue; }
+                if (GameView.ButtonNamed(house.ui, "Close") is { } shut) { yield return Click(shut.gameObject, "closing the house menu"); continue; }
+            }
             // A hiring zone's menu opens the same way: a courier hired from it if the quest wants one, else closed.
             if (view.OpenHireMenu() is { } menu)
             {

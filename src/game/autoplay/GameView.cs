@@ -23,6 +23,7 @@ internal sealed class GameView
     private DroppingZone[] platforms = Array.Empty<DroppingZone>();
     private RepairStationOrganizer[] organizers = Array.Empty<RepairStationOrganizer>();
     private Characters.WorkersHireZone[] hireZones = Array.Empty<Characters.WorkersHireZone>();
+    private Characters.WorkerHouse? house;
 
     public GameView(World world) => this.world = world;
 
@@ -38,7 +39,21 @@ internal sealed class GameView
         platforms = world.FindObjectsOfType<DroppingZone>(includeInactive: true).Where(z => z.isPlanePlatform).ToArray();
         organizers = world.FindObjectsOfType<RepairStationOrganizer>(includeInactive: true).ToArray();
         hireZones = world.FindObjectsOfType<Characters.WorkersHireZone>(includeInactive: true).ToArray();
+        house = world.FindObjectOfType<Characters.WorkerHouse>(includeInactive: true);
     }
+
+    /// <summary>The worker house, once it stands.</summary>
+    public Characters.WorkerHouse? House
+    {
+        get
+        {
+            Refresh();
+            return house.IsAlive() && house.isActiveAndEnabled ? house : null;
+        }
+    }
+
+    /// <summary>Whether the worker house's menu stands open.</summary>
+    public bool HouseMenuOpen => House is { } h && h.ui.IsAlive() && h.ui.activeInHierarchy;
 
     /// <summary>The hiring zone saved as <paramref name="savingKey"/>, while it is in play.</summary>
     public Characters.WorkersHireZone? HireZone(string savingKey)
