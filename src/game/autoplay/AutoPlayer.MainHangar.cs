@@ -21,17 +21,42 @@ public sealed partial class AutoPlayer
         "Upgrade iron drill" => Upgrade("Drill"),
         "Hire a worker" => Hire("Box01"),
         "Hire a scientist" => Unlock(Characters.WorkerAI.TaskType.Scientist),
-        "Buy second repair zone" or "Buy third repair zone" or "Buy fourth repair zone" or "Buy fifth repair zone" or "Buy sixth repair zone" => BuyBay(),
+        "Buy second repair zone" or "Buy third repair zone" or "Buy fourth repair zone" or "Buy fifth repair zone" or "Buy sixth repair zone" => Pay(view.OfferedBay()?.dz),
+        "Build copper drill" => view.SiteZone("Drill02") is { } site ? Fill(site) : Research(),
+        "Build wire press" => Fill(view.SiteZone("Press02")),
+        "Research drill upgrade" or "Research workers house upgrade" => Research(),
+        "Repair plane in third repair zone" => Repair(2),
+        "Upgrade gear press" => Upgrade("Press"),
+        "Upgrade iron drill to level 3" => Upgrade("Drill"),
+        "Open gate" => Pay(view.GateZone("eastgate")),
         _ => null,
     };
 
     // The upgrade button to press on an open panel: the capacity card of the structure the quest names, once it can be paid.
     private Button? WantedUpgrade(Build panel)
     {
-        if (!(view.CurrentQuest == "Upgrade iron drill" && panel.savingKey == "Drill")) return null;
-        var button = panel.storageButton;
-        if (button == null || !button.interactable || view.Carried(ItemType.Money) < panel.storageUpgradePrize) return null;
-        return view.Hits(GameView.ScreenCentre(button.gameObject), button.gameObject) ? button : null;
+        if (UpgradeQuestKey(view.CurrentQuest) != panel.savingKey) return null;
+        int coins = view.Carried(ItemType.Money);
+        foreach (var (button, price) in new[] { (panel.storageButton, panel.storageUpgradePrize), (panel.speedButton, panel.speedUpgradePrize) })
+            if (button != null && button.interactable && coins >= price && view.Hits(GameView.ScreenCentre(button.gameObject), button.gameObject))
+                return button;
+        return null;
+    }
+
+    // The structure a structure-upgrade quest is about.
+    private static string? UpgradeQuestKey(string quest) => quest switch
+    {
+        "Upgrade iron drill" or "Upgrade iron drill to level 3" => "Drill",
+        "Upgrade gear press" => "Press",
+        _ => null,
+    };
+
+    // Research: what the station's current research still needs, brought while a scientist stands at it.
+    private IEnumerator Research()
+    {
+        var zone = view.ResearchZone();
+        if (zone == null) return Idle(0.5f, "waiting for the scientist at the research station");
+        return Fill(zone);
     }
 
     // The first row of a hiring zone still to hire from, and its hire button (found while the menu is shut too).
@@ -101,19 +126,18 @@ public sealed partial class AutoPlayer
     {
         var build = view.Built(savingKey);
         if (build == null || build.upgradeReady == null) { yield return Idle(0.5f, "waiting for " + savingKey + " to stand"); yield break; }
-        if (view.Carried(ItemType.Money) < build.storageUpgradePrize) { yield return Earn(); yield break; }
+        if (view.Carried(ItemType.Money) < Math.Min(build.storageUpgradePrize, build.speedUpgradePrize)) { yield return Earn(); yield break; }
         yield return StandOn(build.upgradeReady.transform.position, savingKey + "'s upgrade pad");
     }
 
-    // Pays the bay the organizer offers once the coins carried cover it; until then earns them.
-    private IEnumerator BuyBay()
+    // Pays a purchase (the bay the organizer offers, a gate) once the coins carried cover it; until then earns them.
+    private IEnumerator Pay(DroppingZone? zone)
     {
-        var offer = view.OfferedBay();
-        if (offer?.dz == null) { yield return Idle(0.5f, "waiting for a bay to be offered"); yield break; }
-        int owed = GameView.Needs(offer.dz).GetValueOrDefault(ItemType.Money);
-        if (owed == 0) { yield return Idle(0.5f, "waiting for " + offer.name + " to open"); yield break; }
+        if (zone == null) { yield return Idle(0.5f, "waiting for something to buy"); yield break; }
+        int owed = GameView.Needs(zone).GetValueOrDefault(ItemType.Money);
+        if (owed == 0) { yield return Idle(0.5f, "waiting for " + zone.name + " to open"); yield break; }
         if (view.Carried(ItemType.Money) < owed) { yield return Earn(); yield break; }
-        yield return Deliver(offer.dz);
+        yield return Deliver(zone);
     }
 
     // Coins: those waiting on a bay's reward pile first, else another repair in the best bay bought.

@@ -24,6 +24,8 @@ internal sealed class GameView
     private RepairStationOrganizer[] organizers = Array.Empty<RepairStationOrganizer>();
     private Characters.WorkersHireZone[] hireZones = Array.Empty<Characters.WorkersHireZone>();
     private Characters.WorkerHouse? house;
+    private ResearchSystem? research;
+    private Gate[] gates = Array.Empty<Gate>();
 
     public GameView(World world) => this.world = world;
 
@@ -40,6 +42,27 @@ internal sealed class GameView
         organizers = world.FindObjectsOfType<RepairStationOrganizer>(includeInactive: true).ToArray();
         hireZones = world.FindObjectsOfType<Characters.WorkersHireZone>(includeInactive: true).ToArray();
         house = world.FindObjectOfType<Characters.WorkerHouse>(includeInactive: true);
+        research = world.FindObjectOfType<ResearchSystem>(includeInactive: true);
+        gates = world.FindObjectsOfType<Gate>(includeInactive: true).ToArray();
+    }
+
+    /// <summary>The research station's zone while it takes items (a scientist stands at it).</summary>
+    public DroppingZone? ResearchZone()
+    {
+        Refresh();
+        if (!research.IsAlive() || !research.isActiveAndEnabled || !research.scientistAvailable) return null;
+        var dz = research.dz;
+        return dz != null && dz.isActiveAndEnabled ? dz : null;
+    }
+
+    /// <summary>The pay patch of the gate saved as <paramref name="savingKey"/>, while it is shut.</summary>
+    public DroppingZone? GateZone(string savingKey)
+    {
+        Refresh();
+        foreach (var g in gates)
+            if (g.IsAlive() && g.savingKey == savingKey && world.Store.GetInt(savingKey) != 1 && g.GetComponent<DroppingZone>() is { isActiveAndEnabled: true } dz)
+                return dz;
+        return null;
     }
 
     /// <summary>The worker house, once it stands.</summary>
