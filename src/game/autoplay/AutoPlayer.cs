@@ -243,24 +243,28 @@ public sealed partial class AutoPlayer
             yield break;
         }
         var pile = view.Pile(kind);
-        if (pile != null && (pile.currentStashCount > 0 || kind != ItemType.Cog))
+        bool pressed = kind is ItemType.Cog or ItemType.CopperCog;
+        if (pile != null && (pile.currentStashCount > 0 || !pressed))
         {
             yield return WalkTo(pile.transform.position, 0.45f, 40, "going to the " + kind + " pile");
             yield return Collect(pile, kind, target);
             yield break;
         }
-        if (kind == ItemType.Cog && view.PressHopper() is { } hopper)
+        if (pressed && view.PressHopper(kind) is { } hopper)
         {
-            // Cogs come from the press: iron into its hopper, then the cogs from its pile.
-            if (view.Carried(ItemType.Iron) == 0) { yield return Fetch(ItemType.Iron, amount); yield break; }
+            // Cogs come from a press: its metal (iron, or copper for copper cogs) into its hopper, then the cogs from its pile.
+            var metal = kind == ItemType.Cog ? ItemType.Iron : ItemType.Copper;
+            if (view.Carried(metal) == 0) { yield return Fetch(metal, amount); yield break; }
             yield return Deliver(hopper);
-            if (view.Pile(ItemType.Cog) is { } cogs)
+            if (view.Pile(kind) is { } cogs)
             {
-                yield return WalkTo(cogs.transform.position, 0.45f, 40, "going to the cog pile");
+                yield return WalkTo(cogs.transform.position, 0.45f, 40, "going to the " + kind + " pile");
                 yield return Collect(cogs, kind, target);
             }
             yield break;
         }
+        // A press not built yet (the wire press reports its quest whether built or not): its site first.
+        if (pressed && view.SiteZone(kind == ItemType.Cog ? "Press" : "Press02") is { } site) { yield return Fill(site); yield break; }
         yield return Idle(0.5f, "waiting for " + kind + " to be made");
     }
 

@@ -255,10 +255,10 @@ internal sealed class GameView
         return best;
     }
 
-    /// <summary>The gear press's hopper, once the press stands.</summary>
-    public DroppingZone? PressHopper()
+    /// <summary>The hopper of the press that makes <paramref name="product"/> (cogs from iron, copper cogs from copper), once it stands.</summary>
+    public DroppingZone? PressHopper(ItemType product = ItemType.Cog)
     {
-        var press = Hub?.cogPress;
+        var press = product == ItemType.CopperCog ? Hub?.copperCogPress : product == ItemType.Cog ? Hub?.cogPress : null;
         return press.IsAlive() && press.isActiveAndEnabled && press.droppingZone != null && press.droppingZone.isActiveAndEnabled
             ? press.droppingZone
             : null;
