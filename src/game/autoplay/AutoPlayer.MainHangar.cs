@@ -20,6 +20,7 @@ public sealed partial class AutoPlayer
         "Repair a plane" => Repair(0),
         "Upgrade iron drill" => Upgrade("Drill"),
         "Hire a worker" => Hire("Box01"),
+        "Upgrade first worker to level 5" => UpgradeWorker("Box01"),
         "Hire a scientist" => Unlock(Characters.WorkerAI.TaskType.Scientist),
         "Buy second repair zone" or "Buy third repair zone" or "Buy fourth repair zone" or "Buy fifth repair zone" or "Buy sixth repair zone" => Pay(view.OfferedBay()?.dz),
         "Build copper drill" => view.SiteZone("Drill02") is { } site ? Fill(site) : Research(),
@@ -68,8 +69,21 @@ public sealed partial class AutoPlayer
         return null;
     }
 
+    // The first hired row's upgrade buttons (backpack, then speed) that can still be bought.
+    private static IEnumerable<Characters.WorkerField> UpgradeButtons(Characters.WorkersHireZone zone) =>
+        zone.workerFields.Where(f => f != null && f.bought && f.hasButtons).Take(1)
+            .SelectMany(f => f.workerFieldScripts)
+            .Where(u => u != null && u.GetComponent<Button>() is { interactable: true });
+
     private Button? WantedHire(Characters.WorkersHireZone menu)
     {
+        if (view.CurrentQuest == "Upgrade first worker to level 5" && menu.savingKey == "Box01")
+        {
+            foreach (var u in UpgradeButtons(menu))
+                if (view.Carried(ItemType.Money) >= u.price && u.GetComponent<Button>() is { } up && view.Hits(GameView.ScreenCentre(up.gameObject), up.gameObject))
+                    return up;
+            return null;
+        }
         if (!(view.CurrentQuest == "Hire a worker" && menu.savingKey == "Box01")) return null;
         if (HireRow(menu) is not var (field, button) || view.Carried(ItemType.Money) < field.price) return null;
         return view.Hits(GameView.ScreenCentre(button.gameObject), button.gameObject) ? button : null;
@@ -82,6 +96,17 @@ public sealed partial class AutoPlayer
         var row = zone != null ? HireRow(zone) : null;
         if (zone == null || row == null) { yield return Idle(0.5f, "waiting for a row to hire at " + savingKey); yield break; }
         if (view.Carried(ItemType.Money) < row.Value.field.price) { yield return Earn(); yield break; }
+        var pad = zone.transform.Find("MenuPad")?.position ?? zone.transform.position;
+        yield return StandOn(pad, savingKey + "'s menu pad");
+    }
+
+    // Earns the cheaper of the first courier's upgrades, then opens the zone's menu (the play presses the button).
+    private IEnumerator UpgradeWorker(string savingKey)
+    {
+        var zone = view.HireZone(savingKey);
+        var buttons = zone != null ? UpgradeButtons(zone).ToList() : new List<Characters.WorkerField>();
+        if (zone == null || buttons.Count == 0) { yield return Idle(0.5f, "waiting for a courier to upgrade at " + savingKey); yield break; }
+        if (view.Carried(ItemType.Money) < buttons.Min(b => b.price)) { yield return Earn(); yield break; }
         var pad = zone.transform.Find("MenuPad")?.position ?? zone.transform.position;
         yield return StandOn(pad, savingKey + "'s menu pad");
     }
