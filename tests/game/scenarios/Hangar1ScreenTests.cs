@@ -100,6 +100,30 @@ public class Hangar1ScreenTests : IDisposable
         Assert.Equal(1f, group.alpha);
     }
 
+    [Fact]
+    public void A_wall_sign_that_the_quest_bar_covers_in_part_is_hidden_whole()
+    {
+        var h = Open(1280, 720);
+        var sign = h.world.Find("Hangar")!.transform.Find("Sign")!.gameObject;
+        var text = sign.GetComponent<Text>()!;
+        var giveWay = sign.GetComponent<HiddenUnderPanels>()!;
+        h.world.Ui.Refresh();
+        var bar = h.world.Ui.ScreenDrawList.First(i => i.Graphic == giveWay.panels[0]).ScreenRect;
+        var cam = h.world.Cameras.Main!;
+
+        // Straddling the bar's right edge: a few letters would peek out, so none is drawn.
+        sign.transform.position = cam.ScreenToWorldPoint(new Vector3(bar.xMax, bar.center.Y, 20));
+        h.runner.RunSeconds(0.2f);
+        Assert.True(giveWay.hidden);
+        Assert.Equal(0f, text.colour.a);
+
+        // Well clear of it, in the middle of the view: drawn as placed.
+        sign.transform.position = cam.ScreenToWorldPoint(new Vector3(640, 400, 20));
+        h.runner.RunSeconds(0.2f);
+        Assert.False(giveWay.hidden);
+        Assert.Equal(1f, text.colour.a);
+    }
+
     // A card in reach shows its price in gold and its button in the card's colour; out of reach, neither.
     private static void AssertCard(World world, string card, bool affordable)
     {
