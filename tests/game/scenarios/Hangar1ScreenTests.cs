@@ -101,27 +101,12 @@ public class Hangar1ScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_wall_sign_that_the_quest_bar_covers_in_part_is_hidden_whole()
+    public void The_quest_bar_and_its_button_leave_out_world_labels_they_touch()
     {
         var h = Open(1280, 720);
-        var sign = h.world.Find("Hangar")!.transform.Find("Sign")!.gameObject;
-        var text = sign.GetComponent<Text>()!;
-        var giveWay = sign.GetComponent<HiddenUnderPanels>()!;
-        h.world.Ui.Refresh();
-        var bar = h.world.Ui.ScreenDrawList.First(i => i.Graphic == giveWay.panels[0]).ScreenRect;
-        var cam = h.world.Cameras.Main!;
-
-        // Straddling the bar's right edge: a few letters would peek out, so none is drawn.
-        sign.transform.position = cam.ScreenToWorldPoint(new Vector3(bar.xMax, bar.center.Y, 20));
-        h.runner.RunSeconds(0.2f);
-        Assert.True(giveWay.hidden);
-        Assert.Equal(0f, text.colour.a);
-
-        // Well clear of it, in the middle of the view: drawn as placed.
-        sign.transform.position = cam.ScreenToWorldPoint(new Vector3(640, 400, 20));
-        h.runner.RunSeconds(0.2f);
-        Assert.False(giveWay.hidden);
-        Assert.Equal(1f, text.colour.a);
+        var bar = h.world.Find("QuestBar")!;
+        Assert.True(bar.GetComponent<Image>()!.hidesWorldLabels);
+        Assert.True(bar.transform.Find("GoToObjective")!.gameObject.GetComponent<Image>()!.hidesWorldLabels);
     }
 
     // A card in reach shows its price in gold and its button in the card's colour; out of reach, neither.

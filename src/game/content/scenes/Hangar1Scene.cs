@@ -37,12 +37,11 @@ public static class Hangar1Scene
         Lawns.Build(world, Hangar1Lawns);
         NavAreas.Island(world, null, IslandScenery.FenceApothem - 0.5f);
         yield return 0.2f;
-        var building = HangarBuilding.Build(world, "HANGAR 1");
+        HangarBuilding.Build(world, "HANGAR 1");
         yield return 0.4f;
 
         var items = ItemTemplates.Create(world);
         var ui = HangarUi.Build(world);
-        WallSigns.GiveWayTo(building, ui);
         var rig = CameraRig.Build(world, PlayerStartPosition);
         Zones.CameraArea(world, "BayCameraZone", new Vector3(0, 1, 11.3f), new Vector3(8.5f, 2, 4.4f), cameraIndex: 1);
         yield return 0.55f;

@@ -32,7 +32,7 @@ public static class Hangar2Building
     private const float WallHeight = 5.5f, WallThickness = 0.5f;
 
     /// <summary>The shell with <paramref name="sign"/> over the west hall (the rocket base stands in the same shell).</summary>
-    public static Transform Build(World world, string sign = "HANGAR 2")
+    public static void Build(World world, string sign = "HANGAR 2")
     {
         var root = world.Place("Hangar", Vector3.Zero).transform;
         const float depth = Back - Front, midZ = (Front + Back) / 2;
@@ -49,7 +49,6 @@ public static class Hangar2Building
         BuildSideWalls(world, root);
         BuildBayLines(world, root);
         BuildSigns(world, root, sign);
-        return root;
     }
 
     private static Material Wall => new("Wall", Palette.Wall);

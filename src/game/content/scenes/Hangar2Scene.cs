@@ -39,12 +39,11 @@ public static class Hangar2Scene
     {
         IslandScenery.Build(world, 47, keepClear: new Vector2(Hangar2Building.HalfWidth + 2.5f, Hangar2Building.Back + 8f));
         yield return 0.15f;
-        var building = Hangar2Building.Build(world);
+        Hangar2Building.Build(world);
         yield return 0.3f;
 
         var items = ItemTemplates.Create(world);
         var ui = HangarUi.Build(world);
-        WallSigns.GiveWayTo(building, ui);
         var rig = CameraRig.Build(world, PlayerStartPosition);
         yield return 0.45f;
 

@@ -18,7 +18,7 @@ public static class HangarBuilding
     /// <summary>Top of the floor slab.</summary>
     public const float FloorTop = 0.1f;
 
-    public static Transform Build(World world, string sign)
+    public static void Build(World world, string sign)
     {
         var root = world.Place("Hangar", Vector3.Zero).transform;
         float depth = Back - Front, midZ = (Front + Back) / 2;
@@ -31,7 +31,6 @@ public static class HangarBuilding
         BuildWalls(world, root, midZ, depth);
         BuildProps(world, root);
         LabelTemplates.WorldLabel(world, "Sign", new Vector3(0, 3.2f, Back - 0.3f), sign, 0.6f, Colour.White, root);
-        return root;
     }
 
     private static void BuildLines(World world, Transform root)
