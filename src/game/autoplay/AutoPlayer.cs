@@ -31,7 +31,7 @@ public readonly record struct QuestDone(string name, double gameTime, int hangar
 /// </summary>
 public sealed partial class AutoPlayer
 {
-    /// <summary>Game seconds without any quest moving after which the player counts as stuck.</summary>
+    /// <summary>Game seconds without any quest moving or any repair finishing after which the player counts as stuck.</summary>
     public const double StuckSeconds = 300;
     /// <summary>Game seconds the player looks at an end window before pressing "Next hangar".</summary>
     public const double EndWindowPause = 1.5;
@@ -74,12 +74,12 @@ public sealed partial class AutoPlayer
     /// <summary>Game seconds since a quest last moved.</summary>
     public double SinceProgress => now - lastProgressAt;
 
-    /// <summary>No quest has moved for <see cref="StuckSeconds"/>.</summary>
+    /// <summary>No quest has moved and no repair finished for <see cref="StuckSeconds"/>.</summary>
     public bool Stuck => !Finished && SinceProgress >= StuckSeconds;
 
     /// <summary>Where the player is stuck, in one line.</summary>
     public string StuckReport() =>
-        "stuck: no quest has moved for " + SinceProgress.ToString("0", CultureInfo.InvariantCulture) + " s; " + Whereabouts();
+        "stuck: no quest has moved and no repair finished for " + SinceProgress.ToString("0", CultureInfo.InvariantCulture) + " s; " + Whereabouts();
 
     /// <summary>The current quest, what the player is doing and where it is.</summary>
     public string Whereabouts() => "quest \"" + view.CurrentQuest + "\"; " + Status + "; player at " + Where(view.PlayerPosition);
@@ -120,6 +120,10 @@ public sealed partial class AutoPlayer
             mark += q.progress;
             if (q.done && seen.Add(q.questName)) done.Add(new QuestDone(q.questName, now, view.Hangar));
         }
+        // A finished repair is progress too: the coins for a dear purchase can take more than one quest's worth of them.
+        if (view.Hub?.repairStations is { } bays)
+            foreach (var bay in bays)
+                if (bay.IsAlive()) mark += bay.level * 100_000;
         if (mark != progressMark)
         {
             progressMark = mark;
