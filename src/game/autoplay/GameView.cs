@@ -26,6 +26,7 @@ internal sealed class GameView
     private Characters.WorkerHouse? house;
     private ResearchSystem? research;
     private Gate[] gates = Array.Empty<Gate>();
+    private GoToNextHangar? exit;
 
     public GameView(World world) => this.world = world;
 
@@ -44,6 +45,14 @@ internal sealed class GameView
         house = world.FindObjectOfType<Characters.WorkerHouse>(includeInactive: true);
         research = world.FindObjectOfType<ResearchSystem>(includeInactive: true);
         gates = world.FindObjectsOfType<Gate>(includeInactive: true).ToArray();
+        exit = world.FindObjectOfType<GoToNextHangar>(includeInactive: true);
+    }
+
+    /// <summary>The pay patch of the hangar's exit, while it still asks for coins.</summary>
+    public DroppingZone? ExitZone()
+    {
+        Refresh();
+        return exit.IsAlive() && exit.GetComponent<DroppingZone>() is { isActiveAndEnabled: true } dz ? dz : null;
     }
 
     /// <summary>The research station's zone while it takes items (a scientist stands at it).</summary>
