@@ -78,6 +78,18 @@ public class AutoplayTests : IDisposable
     private const double TwentyMinutes = 1200;
 
     [Fact]
+    public void The_built_in_player_plays_hangar_2_s_whole_quest_line_in_order_and_pays_its_exit_to_the_rocket_base()
+    {
+        var run = new AutoplayRun(seed: 3);
+        run.Play(TwentyMinutes * 4, p => run.world.Scenes.ActiveSceneBuildIndex == Hangar3Scene.BuildIndex);
+        foreach (var q in run.player.Completed) output.WriteLine(q.ToString());
+        Assert.True(run.world.Scenes.ActiveSceneBuildIndex == Hangar3Scene.BuildIndex, run.player.StuckReport());
+        var line = Hangar2Balance.QuestLine.Select(q => q.name).Where(n => n != Hangar2Balance.ClosingQuest);
+        Assert.Equal(line, run.player.Completed.Where(q => q.hangar == Hangar2Scene.BuildIndex).Select(q => q.name));
+        Assert.DoesNotContain(run.log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Next_hangar_on_the_end_window_goes_through_the_loading_scene_to_hangar_2_leaving_only_its_number()
     {
         var run = new AutoplayRun(seed: 2);
