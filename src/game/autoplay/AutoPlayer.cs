@@ -59,7 +59,7 @@ public sealed partial class AutoPlayer
     /// <summary>The quests completed so far, in order.</summary>
     public IReadOnlyList<QuestDone> Completed => done;
 
-    /// <summary>True once the game's last end window is up (one with no next hangar to go on to).</summary>
+    /// <summary>True once the game's last end window is up: the last hangar's ending, or an end window with no next hangar.</summary>
     public bool Finished { get; private set; }
 
     /// <summary>True while a hangar's end window is up (the player presses "Next hangar" on it a moment later).</summary>
@@ -136,6 +136,14 @@ public sealed partial class AutoPlayer
     {
         while (true)
         {
+            if (view.EndingUp)
+            {
+                Status = "at the ending";
+                Finished = true;
+                ReleaseAll();
+                yield return null;
+                continue;
+            }
             if (view.PlayerObject == null && view.EndWindow() == null)
             {
                 Status = view.Hub == null ? "waiting for the hangar" : "waiting (no player to steer)";

@@ -48,6 +48,16 @@ internal sealed class GameView
         exit = world.FindObjectOfType<GoToNextHangar>(includeInactive: true);
     }
 
+    /// <summary>Whether the last hangar's ending window (shown by its exit) is up.</summary>
+    public bool EndingUp
+    {
+        get
+        {
+            Refresh();
+            return exit.IsAlive() && exit.tutorialEnd && exit.tutorialEndWindow.IsAlive() && exit.tutorialEndWindow.activeInHierarchy;
+        }
+    }
+
     /// <summary>The pay patch of the hangar's exit, while it still asks for coins.</summary>
     public DroppingZone? ExitZone()
     {
