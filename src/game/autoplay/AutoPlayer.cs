@@ -275,8 +275,26 @@ public sealed partial class AutoPlayer
             }
             yield break;
         }
-        // A press not built yet (the wire press reports its quest whether built or not): its site first.
-        if (pressed && view.SiteZone(kind == ItemType.Cog ? "Press" : "Press02") is { } site) { yield return Fill(site); yield break; }
+        if (kind == ItemType.Circuit && view.CombinerHopper() is { } combiner)
+        {
+            // Circuits come from the combining machine: what its hopper lacks, then the circuits from its pile.
+            if (!view.CarriesFor(combiner) && GameView.Needs(combiner).Count > 0)
+            {
+                var input = GameView.Needs(combiner).First();
+                yield return Fetch(input.Key, input.Value);
+                yield break;
+            }
+            if (view.CarriesFor(combiner)) yield return Deliver(combiner);
+            if (view.Pile(kind) is { } boards)
+            {
+                yield return WalkTo(boards.transform.position, 0.45f, 40, "going to the circuit pile");
+                yield return Collect(boards, kind, target);
+            }
+            yield break;
+        }
+        // A machine not built yet (the wire press reports its quest whether built or not): its site first.
+        string? maker = kind switch { ItemType.Cog => "Press", ItemType.CopperCog => "Press02", ItemType.Circuit => "Combiner", _ => null };
+        if (maker != null && view.SiteZone(maker) is { } site) { yield return Fill(site); yield break; }
         yield return Idle(0.5f, "waiting for " + kind + " to be made");
     }
 

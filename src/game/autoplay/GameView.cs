@@ -283,6 +283,13 @@ internal sealed class GameView
             : null;
     }
 
+    /// <summary>The combining machine's hopper (cogs and copper cogs in, circuits out), once the machine stands.</summary>
+    public DroppingZone? CombinerHopper()
+    {
+        var m = Hub?.combineMashine;
+        return m.IsAlive() && m.isActiveAndEnabled && m.droppingZone != null && m.droppingZone.isActiveAndEnabled ? m.droppingZone : null;
+    }
+
     /// <summary>Whether one of the hub's minigame boards is open.</summary>
     public bool MinigameOpen()
     {
