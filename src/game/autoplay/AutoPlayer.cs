@@ -255,8 +255,10 @@ public sealed partial class AutoPlayer
             yield break;
         }
         var pile = view.Pile(kind);
+        // What a machine makes from what it is fed is taken from its pile only while the pile has some.
+        bool made = kind is ItemType.Cog or ItemType.CopperCog or ItemType.Circuit;
         bool pressed = kind is ItemType.Cog or ItemType.CopperCog;
-        if (pile != null && (pile.currentStashCount > 0 || !pressed))
+        if (pile != null && (pile.currentStashCount > 0 || !made))
         {
             yield return WalkTo(pile.transform.position, 0.45f, 40, "going to the " + kind + " pile");
             yield return Collect(pile, kind, target);
