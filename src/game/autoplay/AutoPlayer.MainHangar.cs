@@ -30,7 +30,7 @@ public sealed partial class AutoPlayer
         "Upgrade gear press" => Upgrade("Press"),
         "Upgrade iron drill to level 3" => Upgrade("Drill"),
         "Open gate" => Pay(view.GateZone("eastgate")),
-        Content.Balance.Hangar2Balance.ClosingQuest => Pay(view.ExitZone()),
+        Content.Balance.Hangar2Balance.ClosingQuest or Content.Balance.Hangar3Balance.ClosingQuest => Pay(view.ExitZone()),
         _ => null,
     };
 
