@@ -44,8 +44,11 @@ public sealed class BusiestHangarBenchmark : IBenchmark
             foreach (var p in presses)
             {
                 var hopper = p.droppingZone!;
-                foreach (var c in hopper.conditions) c.count = c.countNeeded;
-                hopper.Refresh();
+                if (hopper.conditions.Any(c => c.count < c.countNeeded))
+                {
+                    foreach (var c in hopper.conditions) c.count = c.countNeeded;
+                    hopper.Refresh();
+                }
                 Drain(world, p.stashZone!);
             }
             foreach (var d in drills) Drain(world, d.stashZone!);
@@ -54,12 +57,21 @@ public sealed class BusiestHangarBenchmark : IBenchmark
         while (bench.frame < 600) Step();
         var times = Measure.Samples(60, samples, Step);
         double bytes = Measure.BytesPerCall(samples, Step);
+        // Which frames allocate: a frame that makes a coin or an item clones it; the others should make nothing.
+        int quiet = 0;
+        for (int i = 0; i < samples; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Step();
+            if (GC.GetAllocatedBytesForCurrentThread() == before) quiet++;
+        }
         var workers = world.FindObjectsOfType<WorkerAI>();
         int walking = workers.Count(w => w.task != WorkerAI.TaskType.Pilot);
         int carrying = workers.Count(w => w.backpack != null && w.backpack.itemStacks.Count > 0);
         int items = world.FindObjectsOfType<Item>().Count;
         if (!report) return (items, Measure.Median(times));
         Measure.Report($"busiest hangar, {items} items", times, bytes);
+        Console.WriteLine($"  {quiet * 100.0 / samples:F0} % of frames allocate nothing");
         Console.WriteLine($"  {walking} workers ({carrying} carrying at the end), {workers.Count - walking} pilots, "
             + $"{presses.Count} presses and {drills.Count} drills producing, {bench.Repairs()} repairs so far");
         return (items, Measure.Median(times));
