@@ -12,8 +12,8 @@ using IslandHangar.Items;
 namespace IslandHangar.Bench.Soak;
 
 /// <summary>
-/// Hangar 2 or 3 left running headless for hours of game time: every bay bought and its zone filled as soon as it
-/// opens (its reward coins taken away before the pile overflows), production built, hangar 2 with its couriers,
+/// Hangar 2 or 3 left running headless for hours of game time: every bay bought and (unless the couriers are to
+/// supply them) its zone filled as soon as it opens, its reward coins taken away before the pile overflows; production built, hangar 2 with its couriers,
 /// house workers and followers at work, the player walking a square in the aisle and a minigame hand playing any board
 /// that opens. Samples the live counts every game minute (see <see cref="SoakRecorder"/>).
 /// </summary>
@@ -22,6 +22,8 @@ public abstract class BusyHangarSoakBenchmark : IBenchmark
     protected abstract int BuildIndex { get; }
     protected abstract string SceneName { get; }
     public abstract string Name { get; }
+    /// <summary>Whether the bays' zones are filled by hand; else hangar 2's couriers supply them.</summary>
+    protected virtual bool Forced => true;
 
     public void Run(BenchArgs args)
     {
@@ -59,9 +61,9 @@ public abstract class BusyHangarSoakBenchmark : IBenchmark
             keys.Hold((frame / 60 % 4) switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A });
             foreach (var s in hub.repairStations)
             {
-                if (s.dz!.enabled && !s.isDeparting && !s.dz.allConditionsComplete)
+                if (Forced && s.dz!.enabled && !s.isDeparting && !s.dz.allConditionsComplete)
                 {
-                    foreach (var c in s.dz.conditions) c.count = c.countNeeded;
+                    foreach (var c in s.dz!.conditions) c.count = c.countNeeded;
                     s.dz.SaveConditions();
                 }
                 var pile = s.rewardStashZone!;
@@ -90,4 +92,13 @@ public sealed class Hangar3SoakBenchmark : BusyHangarSoakBenchmark
     protected override int BuildIndex => Hangar3Scene.BuildIndex;
     protected override string SceneName => Hangar3Scene.Name;
     public override string Name => "soak-hangar3";
+}
+
+/// <summary>Hangar 2 with its staff, the bays supplied by the couriers alone, for hours.</summary>
+public sealed class Hangar2CouriersSoakBenchmark : BusyHangarSoakBenchmark
+{
+    protected override int BuildIndex => Hangar2Scene.BuildIndex;
+    protected override string SceneName => Hangar2Scene.Name;
+    protected override bool Forced => false;
+    public override string Name => "soak-hangar2-couriers";
 }

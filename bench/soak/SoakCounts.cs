@@ -8,7 +8,7 @@ namespace IslandHangar.Bench.Soak;
 
 /// <summary>One look at a long-running world: what it holds live, and what its log has taken so far.</summary>
 internal readonly record struct SoakSample(double gameHours, int objects, int routines, int groupSources, int audioSources,
-    int labels, long managedBytes, long logLines)
+    int labels, int colliders, int animators, long managedBytes, long logLines)
 {
     public static SoakSample Take(World world, double gameSeconds, SoakLogSink log) => new(
         gameSeconds / 3600,
@@ -17,6 +17,8 @@ internal readonly record struct SoakSample(double gameHours, int objects, int ro
         SoundSystem.instance is { } hub && hub.IsAlive() ? hub.sounds.Sum(g => g.sources.Count) : 0,
         world.Audio.liveSourceCount,
         world.FindObjectsOfType<Text>(includeInactive: true).Count,
+        world.Physics.colliderCount,
+        world.Animation.LiveCount,
         ManagedBytes(),
         log.lines);
 
@@ -31,7 +33,7 @@ internal readonly record struct SoakSample(double gameHours, int objects, int ro
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"{gameHours,6:F2} h  objects {objects,6}  routines {routines,4}  group sources {groupSources,4}  audio sources {audioSources,4}  " +
-        $"labels {labels,5}  managed {managedBytes / 1048576.0,7:F1} MB  log lines {logLines,6}");
+        $"labels {labels,5}  colliders {colliders,5}  animators {animators,4}  managed {managedBytes / 1048576.0,7:F1} MB  log lines {logLines,6}");
 }
 
 /// <summary>
@@ -91,6 +93,7 @@ internal sealed class SoakRecorder(string what, World world, SoakLogSink log)
                 $"  after the first hour: managed {min / 1048576.0:F1}–{max / 1048576.0:F1} MB ({(max - min) * 100.0 / min:F1} % spread), " +
                 $"objects {settled.Min(s => s.objects)}–{settled.Max(s => s.objects)}, routines {settled.Min(s => s.routines)}–{settled.Max(s => s.routines)}, " +
                 $"group sources {settled.Min(s => s.groupSources)}–{settled.Max(s => s.groupSources)}, labels {settled.Min(s => s.labels)}–{settled.Max(s => s.labels)}, " +
+                $"colliders {settled.Min(s => s.colliders)}–{settled.Max(s => s.colliders)}, animators {settled.Min(s => s.animators)}–{settled.Max(s => s.animators)}, " +
                 $"log lines per hour {(last.logLines - hour.logLines) / Math.Max(1e-9, last.gameHours - hour.gameHours):F0}"));
         }
         foreach (var line in log.Top(6)) Console.WriteLine("  log " + line);
