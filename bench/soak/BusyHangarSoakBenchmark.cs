@@ -100,5 +100,5 @@ public sealed class Hangar2CouriersSoakBenchmark : BusyHangarSoakBenchmark
     protected override int BuildIndex => Hangar2Scene.BuildIndex;
     protected override string SceneName => Hangar2Scene.Name;
     protected override bool Forced => false;
-    public override string Name => "soak-hangar2-couriers";
+    public override string Name => "soak-couriers";
 }
