@@ -75,6 +75,13 @@ public abstract class BusyHangarSoakBenchmark : IBenchmark
             recorder.Tick(world.Time.time);
         }
         recorder.Report($"{hub.repairStations.Sum(s => s.level)} repairs, {clock.Elapsed.TotalMinutes:F1} min of wall time");
+        // What the bays wait for at the end, and what the couriers carry, to tell a stall from a quiet moment.
+        foreach (var s in hub.repairStations.Where(s => s.dz != null))
+            Console.WriteLine($"  bay {s.name}: level {s.level}, zone {(s.dz!.enabled ? "open" : "closed")}, " +
+                string.Join(", ", s.dz.conditions.Select(c => $"{c.itemType} {c.count}/{c.countNeeded}")));
+        foreach (var w in world.FindObjectsOfType<WorkerAI>().Where(w => w.task == WorkerAI.TaskType.Courier))
+            Console.WriteLine($"  courier {w.name}: bay {w.repairStation?.name ?? "none"}, carrying {w.itemToCarry}, " +
+                $"backpack {w.backpack?.itemStacks.Sum(st => st.items.Count) ?? 0}, at {w.transform.position}");
     }
 }
 
