@@ -59,18 +59,7 @@ public abstract class BusyHangarSoakBenchmark : IBenchmark
         {
             keys.ReleaseAll();
             keys.Hold((frame / 60 % 4) switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A });
-            foreach (var s in hub.repairStations)
-            {
-                if (Forced && s.dz!.enabled && !s.isDeparting && !s.dz.allConditionsComplete)
-                {
-                    foreach (var c in s.dz!.conditions) c.count = c.countNeeded;
-                    s.dz.SaveConditions();
-                }
-                var pile = s.rewardStashZone!;
-                if (pile.currentStashCount >= 30)
-                    foreach (var coin in pile.items)
-                        if (coin.IsAlive()) world.Destroy(coin.gameObject);
-            }
+            Game.Hangar2Bench.KeepRepairing(world, hub, Forced);
             world.Step(1 / 60f);
             recorder.Tick(world.Time.time);
         }
