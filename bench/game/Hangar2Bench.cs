@@ -72,21 +72,29 @@ internal sealed class Hangar2Bench
     {
         _input.ReleaseAll();
         _input.Hold((_frame / 60 % 4) switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A });
-        if (repairing)
-            foreach (var s in hub.repairStations)
-            {
-                if (s.dz!.enabled && !s.isDeparting && !s.dz.allConditionsComplete)
-                {
-                    foreach (var c in s.dz.conditions) c.count = c.countNeeded;
-                    s.dz.SaveConditions();
-                }
-                var pile = s.rewardStashZone!;
-                if (pile.currentStashCount >= 30)
-                    foreach (var coin in pile.items)
-                        if (coin.IsAlive()) world.Destroy(coin.gameObject);
-            }
+        if (repairing) KeepRepairing(world, hub, fill: true);
         world.Step(1 / 60f);
         _frame++;
+    }
+
+    /// <summary>
+    /// Fills every bay's zone as soon as it opens (when <paramref name="fill"/>) and takes its reward coins away before
+    /// the pile overflows, so the bays repair without pause and the item count stays put.
+    /// </summary>
+    public static void KeepRepairing(World world, LevelSystem hub, bool fill)
+    {
+        foreach (var s in hub.repairStations)
+        {
+            if (fill && s.dz!.enabled && !s.isDeparting && !s.dz.allConditionsComplete)
+            {
+                foreach (var c in s.dz.conditions) c.count = c.countNeeded;
+                s.dz.SaveConditions();
+            }
+            var pile = s.rewardStashZone!;
+            if (pile.currentStashCount >= 30)
+                foreach (var coin in pile.items)
+                    if (coin.IsAlive()) world.Destroy(coin.gameObject);
+        }
     }
 
     /// <summary>Repairs done at every station so far.</summary>

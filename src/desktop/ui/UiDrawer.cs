@@ -72,7 +72,12 @@ internal sealed partial class UiDrawer
             _opacity[i] = opacity;
         }
         WorldLabelSpread.Spread(_labelRects.AsSpan(0, labels), _labelOrder.AsSpan(0, labels));
-        for (int k = 0; k < labels; k++) _rects[_labelItems[k]] = _labelRects[k];
+        var screen = world.Ui.ScreenDrawList;
+        for (int k = 0; k < labels; k++)
+        {
+            _rects[_labelItems[k]] = _labelRects[k];
+            if (LabelShade.UnderAPanel(screen, _labelRects[k])) _opacity[_labelItems[k]] = 0;
+        }
 
         for (int i = 0; i < items.Count; i++)
         {

@@ -15,6 +15,12 @@ public abstract class UiGraphic : Behaviour
     /// <summary>Whether the pointer can hit this piece.</summary>
     public bool raycastTarget = true;
 
+    /// <summary>
+    /// For a screen panel that world labels must not peek out from under (a bar across the top of the view): any
+    /// world label it covers even in part is left out whole, rather than showing a few letters round its edge.
+    /// </summary>
+    public bool hidesWorldLabels;
+
     /// <summary>The control that tints this graphic by its state (set by that control while it is live).</summary>
     [NotCloned] internal Selectable? _tintedBy;
 

@@ -100,6 +100,15 @@ public class Hangar1ScreenTests : IDisposable
         Assert.Equal(1f, group.alpha);
     }
 
+    [Fact]
+    public void The_quest_bar_and_its_button_leave_out_world_labels_they_touch()
+    {
+        var h = Open(1280, 720);
+        var bar = h.world.Find("QuestBar")!;
+        Assert.True(bar.GetComponent<Image>()!.hidesWorldLabels);
+        Assert.True(bar.transform.Find("GoToObjective")!.gameObject.GetComponent<Image>()!.hidesWorldLabels);
+    }
+
     // A card in reach shows its price in gold and its button in the card's colour; out of reach, neither.
     private static void AssertCard(World world, string card, bool affordable)
     {

@@ -30,7 +30,9 @@ public sealed class QuestBar
     {
         var bar = new QuestBar();
         var panel = bar.panel = canvas.Rect("QuestBar", new Vector2(0.5f, 1), new Vector2(-68, -24), new Vector2(540, 104), new Vector2(0.5f, 1));
-        panel.Paint(Palette.WallDark.WithAlpha(0.95f), ImageShape.RoundedRectangle, 26);
+        // Across the top of the view, where the back wall's signs and the far bays' captions land: those it touches
+        // are left out whole rather than peeking out round its edges.
+        panel.Paint(Palette.WallDark.WithAlpha(0.95f), ImageShape.RoundedRectangle, 26).hidesWorldLabels = true;
         var badge = panel.Rect("Badge", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(76, 76), new Vector2(0, 0.5f));
         badge.Paint(Palette.Stripe, ImageShape.Circle);
         badge.Fill("Star", 11).Paint(Colour.White, ImageShape.Icon).icon = "star";
@@ -50,6 +52,7 @@ public sealed class QuestBar
         var button = panel.Button("GoToObjective", new Vector2(1, 0.5f), new Vector2(136, 0), new Vector2(120, 80), "SHOW", Palette.Overalls,
             () => QuestSystem.instance?.GoToObjectiveCamera());
         bar.goToObjectiveButton = button.gameObject;
+        if (button.gameObject.GetComponent<Image>() is { } face) face.hidesWorldLabels = true;
         return bar;
     }
 }

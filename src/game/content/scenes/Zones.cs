@@ -51,14 +51,21 @@ public static class Zones
             conditions.Add(new UpgradeCondition { name = name + kind, itemType = kind, countNeeded = count, itemDestination = destination.transform });
 
         var infos = new List<ItemInfo>();
-        int row = 0;
-        foreach (var kind in conditions.Select(c => c.itemType).Distinct())
+        var kinds = conditions.Select(c => c.itemType).Distinct().ToList();
+        // One kind: its count under a title. Several: each count gets its own caption beside it, so "0/4" over
+        // "4/4" never leaves the player guessing which is the iron.
+        bool captioned = kinds.Count > 1;
+        for (int row = 0; row < kinds.Count; row++)
         {
-            var label = LabelTemplates.WorldLabel(world, kind + "Label", new Vector3(0, 1.6f + row * 0.55f, 0), "0", 0.5f, Colour.White, root.transform);
+            var kind = kinds[row];
+            float y = 1.6f + row * 0.55f;
+            if (captioned)
+                LabelTemplates.WorldLabel(world, kind + "Caption", new Vector3(-0.75f, y, 0), KindCaption(kind), 0.38f, Palette.Highlight, root.transform);
+            var label = LabelTemplates.WorldLabel(world, kind + "Label", new Vector3(captioned ? 0.75f : 0, y, 0), "0", 0.5f, Colour.White, root.transform);
             infos.Add(new ItemInfo { itemType = kind, itemText = label });
-            row++;
         }
-        LabelTemplates.WorldLabel(world, "Title", new Vector3(0, 2.6f + (row - 1) * 0.55f, 0), Title(conditions), 0.38f, Palette.Highlight, root.transform);
+        if (!captioned)
+            LabelTemplates.WorldLabel(world, "Title", new Vector3(0, 2.6f, 0), KindCaption(kinds[0]), 0.38f, Palette.Highlight, root.transform);
 
         SpriteRenderer? bar = null;
         if (display == ZoneDisplay.ProgressBar)
@@ -96,9 +103,6 @@ public static class Zones
         root.With<ZoneCompleteGlow>(g => g.patch = patch.GetComponent<MeshRenderer>());
         return zone;
     }
-
-    private static string Title(List<UpgradeCondition> conditions) =>
-        string.Join(" + ", conditions.Select(c => KindCaption(c.itemType)).Distinct());
 
     /// <summary>How a sign names a kind: "IRON", "COINS", "COPPER COGS".</summary>
     public static string KindCaption(ItemType kind) => kind switch
