@@ -46,38 +46,14 @@ public sealed class InstancingBenchmark : IBenchmark
             // The bare loop: the same uploaded mesh, shader and matrices, one DrawMeshInstanced per frame.
             using var bare = new BareLoop(world);
 
-            var ours = new List<double>(rounds * framesPerRound);
-            var theirs = new List<double>(rounds * framesPerRound);
-            for (int i = 0; i < 60; i++) { world.Step(1f / 60f); bare.Frame(); }
-            long allocated = 0;
-            int ourFrames = 0;
-            for (int r = 0; r < rounds; r++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < framesPerRound; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    world.Step(1f / 60f);
-                    ours.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                }
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                ourFrames += framesPerRound;
-                for (int i = 0; i < framesPerRound; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    bare.Frame();
-                    theirs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                }
-            }
+            var (o, b, bytesPerFrame) = AlternatingRounds.Run(world, bare, rounds, framesPerRound, warmUpSeconds: 1.5);
             world.RenderHook = null;
             double stepOnly = Measure.BytesPerCall(300, () => world.Step(1f / 60f));
             double drawOnly = Measure.BytesPerCall(300, () => renderer.Draw(world));
             world.RenderHook = renderer.Draw;
-            var o = ours.Order().ToArray();
-            var b = theirs.Order().ToArray();
             double mo = Measure.Median(o), mb = Measure.Median(b);
             Console.WriteLine($"1000 coins, one mesh and material, 1280x720 under {(Environment.GetEnvironmentVariable("ISLAND_HANGAR_XVFB") == "1" ? "Xvfb" : "this display")}:");
-            Measure.Report("  ours (world.Step + render hook)", o, allocated / (double)ourFrames);
+            Measure.Report("  ours (world.Step + render hook)", o, bytesPerFrame);
             Console.WriteLine($"  bare raylib loop: median {mb:F4} ms, p90 {Measure.Percentile(b, 0.9):F4} ms, min {b[0]:F4} ms ({b.Length} samples)");
             Console.WriteLine($"  FPS: ours {1000 / mo:F0}, bare {1000 / mb:F0}; ratio ours / bare = {mo / mb:F3} (aim: at most 1.15)");
             Console.WriteLine($"  bytes per frame: world step alone {stepOnly:F1}, drawing alone {drawOnly:F1}");
@@ -107,53 +83,6 @@ public sealed class InstancingBenchmark : IBenchmark
         catch (System.ComponentModel.Win32Exception)
         {
             Console.WriteLine("No display and no xvfb-run: run scripts/install-test-deps.sh, or run this under a display.");
-        }
-    }
-
-    /// <summary>What a hand-written raylib program would do to draw the same coins.</summary>
-    private sealed class BareLoop : IDisposable
-    {
-        private readonly LitShader _shader = new();
-        private readonly GpuMeshCache _meshes = new();
-        private readonly Raylib_cs.Mesh _mesh;
-        private readonly Raylib_cs.Material _material;
-        private readonly Matrix4x4[] _matrices;
-        private readonly Camera3D _camera;
-        private readonly Color _clear;
-
-        public unsafe BareLoop(World world)
-        {
-            var batch = world.Rendering.GetBatches()[0];
-            _mesh = _meshes.Get(batch.mesh);
-            _matrices = new Matrix4x4[batch.count];
-            world.Rendering.CopyWorldMatrices(batch, _matrices);
-            for (int i = 0; i < _matrices.Length; i++) _matrices[i] = Handedness.ToRaylibModel(_matrices[i]);
-            _material = _shader.InstancedMaterial;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.material.colour.ToRaylib();
-            var c = world.Cameras.Main!;
-            var view = new CameraView(c.transform.position, c.transform.rotation, c.fieldOfView, c.nearClipPlane, c.farClipPlane);
-            _camera = view.ToRaylib();
-            var rendering = world.Rendering;
-            _shader.SetScene(Handedness.ToRaylib(Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f))), new Vector3(0.9f), rendering.ambient.Rgb(),
-                _camera.Position, rendering.backgroundColour.Rgb(), 0.006f);
-            _shader.SetSurface(instanced: true, batch.material.emission.Rgb(), batch.material.unlit);
-            _clear = rendering.backgroundColour.ToRaylib();
-        }
-
-        public void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(_clear);
-            Raylib.BeginMode3D(_camera);
-            Raylib.DrawMeshInstanced(_mesh, _material, _matrices, _matrices.Length);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            _meshes.Dispose();
-            _shader.Dispose();
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IslandHangar.Characters;
 using IslandHangar.Content.Scenes;
 using IslandHangar.Flow;
 using IslandHangar.Host.Core;
@@ -12,7 +13,8 @@ namespace IslandHangar.Bench.Game;
 /// Hangar 2 as its benchmarks play it: opened headless from a given store, about 3,000 items in play (six extra piles
 /// of 495 ingots on the beach), the player set down in the aisle in front of the bays and walking a square there (a
 /// quarter every second), and, when asked, every bay's zone filled as soon as it opens with its coins taken away
-/// before the pile overflows, so all six repair without pause and the item count stays put.
+/// before the pile overflows, so all six repair without pause and the item count stays put. The piles can hold
+/// another count of items (they grow taller), and <see cref="StaffedStore"/> gives the store of a hangar at work.
 /// </summary>
 internal sealed class Hangar2Bench
 {
@@ -24,7 +26,7 @@ internal sealed class Hangar2Bench
     private readonly ScriptedInput _input = new();
     private int _frame;
 
-    public Hangar2Bench(MemorySettingsStore store)
+    public Hangar2Bench(MemorySettingsStore store, int extraItems = PileCount * PerPile)
     {
         LevelSystem.instance = null;
         world = new World(new WorldOptions { Seed = 1, Store = store, Input = _input });
@@ -34,11 +36,32 @@ internal sealed class Hangar2Bench
         world.Step(1 / 60f);
         hub = LevelSystem.instance!;
         var ingot = hub.itemPrefabs[1];
+        int perPile = extraItems / PileCount;
+        var grid = new Vector3(10, Math.Max(5, (perPile + 5 + 99) / 100), 10);
         for (int p = 0; p < PileCount; p++)
-            Zones.Pile(world, "BenchPile" + p, new Vector3(-30f + p * 12f, 0, -30f), "PILE", ingot, PerPile + 5, PerPile,
-                new Vector3(10, 5, 10), new Vector3(0.45f, 0.13f, 0.25f));
+            Zones.Pile(world, "BenchPile" + p, new Vector3(-30f + p * 12f, 0, -30f), "PILE", ingot, perPile + 5, perPile,
+                grid, new Vector3(0.45f, 0.13f, 0.25f));
         world.Step(1 / 60f);
         hub.player!.transform.position = new Vector3(-10, Hangar2Building.FloorTop, -1);
+    }
+
+    /// <summary>
+    /// A store of hangar 2 at work: all six bays bought, production built and, with <paramref name="staff"/>, the
+    /// house built with its three workers and three couriers hired at each hiring zone.
+    /// </summary>
+    public static MemorySettingsStore StaffedStore(bool staff)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(Hangar2Scene.Name + "RepairStationOrganizerLevel", 6);
+        foreach (var key in new[] { "Drill", "Press", "Drill02", "Press02" }) store.SetInt(key + "p", 1);
+        if (staff)
+        {
+            store.SetInt(WorkerHouses.SavingKey + "p", 1);
+            for (int i = 0; i < 3; i++) store.SetInt(WorkerHouse.WorkerKey(i), 1);
+            store.SetString("Box01workers", "2|2.2|2.2|2.");
+            store.SetString("Box02workers", "2|2.2|2.2|2.");
+        }
+        return store;
     }
 
     /// <summary>Frames stepped so far.</summary>
@@ -49,21 +72,29 @@ internal sealed class Hangar2Bench
     {
         _input.ReleaseAll();
         _input.Hold((_frame / 60 % 4) switch { 0 => Key.W, 1 => Key.D, 2 => Key.S, _ => Key.A });
-        if (repairing)
-            foreach (var s in hub.repairStations)
-            {
-                if (s.dz!.enabled && !s.isDeparting && !s.dz.allConditionsComplete)
-                {
-                    foreach (var c in s.dz.conditions) c.count = c.countNeeded;
-                    s.dz.SaveConditions();
-                }
-                var pile = s.rewardStashZone!;
-                if (pile.currentStashCount >= 30)
-                    foreach (var coin in pile.items)
-                        if (coin.IsAlive()) world.Destroy(coin.gameObject);
-            }
+        if (repairing) KeepRepairing(world, hub, fill: true);
         world.Step(1 / 60f);
         _frame++;
+    }
+
+    /// <summary>
+    /// Fills every bay's zone as soon as it opens (when <paramref name="fill"/>) and takes its reward coins away before
+    /// the pile overflows, so the bays repair without pause and the item count stays put.
+    /// </summary>
+    public static void KeepRepairing(World world, LevelSystem hub, bool fill)
+    {
+        foreach (var s in hub.repairStations)
+        {
+            if (fill && s.dz!.enabled && !s.isDeparting && !s.dz.allConditionsComplete)
+            {
+                foreach (var c in s.dz.conditions) c.count = c.countNeeded;
+                s.dz.SaveConditions();
+            }
+            var pile = s.rewardStashZone!;
+            if (pile.currentStashCount >= 30)
+                foreach (var coin in pile.items)
+                    if (coin.IsAlive()) world.Destroy(coin.gameObject);
+        }
     }
 
     /// <summary>Repairs done at every station so far.</summary>

@@ -28,17 +28,7 @@ public sealed class Hangar2WorkersBenchmark : IBenchmark
     // forced: every bay's zone is filled as soon as it opens, so all six repair all the time.
     private static void Play(string what, bool staff, bool forced, int samples)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(Hangar2Scene.Name + "RepairStationOrganizerLevel", 6);
-        foreach (var key in new[] { "Drill", "Press", "Drill02", "Press02" }) store.SetInt(key + "p", 1);
-        if (staff)
-        {
-            store.SetInt(WorkerHouses.SavingKey + "p", 1);
-            for (int i = 0; i < 3; i++) store.SetInt(WorkerHouse.WorkerKey(i), 1);
-            store.SetString("Box01workers", "2|2.2|2.2|2.");
-            store.SetString("Box02workers", "2|2.2|2.2|2.");
-        }
-        var bench = new Hangar2Bench(store);
+        var bench = new Hangar2Bench(Hangar2Bench.StaffedStore(staff));
         var world = bench.world;
         if (staff) world.FindObjectsOfType<WorkersHireZone>().First().PressAd03HireButton();
         void Step() => bench.Step(forced);

@@ -1,11 +1,9 @@
 using System.Numerics;
 using IslandHangar.Desktop.UI;
 using IslandHangar.Host.Core;
-using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
 using Raylib_cs;
 using RenderBatch = IslandHangar.Host.Rendering.RenderBatch;
-using Bounds = IslandHangar.Host.Core.Bounds;
 
 namespace IslandHangar.Desktop.Rendering;
 
@@ -33,6 +31,7 @@ internal sealed class SceneDrawer : IDisposable
     private MeshRenderer[] _transparent = new MeshRenderer[32];
     private double[] _order = new double[32];
     private readonly List<MeshRenderer> _outlined = new();
+    private readonly BlobShadowCache _shadows = new();
 
     /// <summary>Draws sprites' icons when given an atlas; without one sprites are plain rectangles.</summary>
     public SceneDrawer(IconAtlas? icons = null)
@@ -60,6 +59,9 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>GPU meshes held (for tests and the benchmark).</summary>
     public GpuMeshCache Meshes => _meshes;
 
+    /// <summary>Blob shadow ground points kept between frames (for tests and the benchmark).</summary>
+    public BlobShadowCache Shadows => _shadows;
+
     /// <summary>Draws the scene; call between BeginMode3D and EndMode3D.</summary>
     public void Draw(World world, in CameraView view, Camera3D camera)
     {
@@ -78,7 +80,7 @@ internal sealed class SceneDrawer : IDisposable
             DrawBatch(rendering, batch);
         }
 
-        DrawBlobShadows(rendering, shadowStrength);
+        DrawBlobShadows(world, shadowStrength);
         DrawOutlines(rendering, view, camera);
         DrawTransparent(transparentCount);
         DrawSprites(rendering, view);
@@ -182,10 +184,15 @@ internal sealed class SceneDrawer : IDisposable
         Array.Clear(_transparent, 0, count);
     }
 
-    /// <summary>A soft dark disc on the ground under each small renderer that casts one.</summary>
-    private void DrawBlobShadows(RenderWorld rendering, float strength)
+    /// <summary>
+    /// A soft dark disc on the ground under each small renderer that casts one, all in one textured batch;
+    /// ground points come from <see cref="BlobShadowCache"/>, so still objects cast no ray.
+    /// </summary>
+    private void DrawBlobShadows(World world, float strength)
     {
         if (strength <= 0) return;
+        var rendering = world.Rendering;
+        _shadows.BeginFrame(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -195,16 +202,11 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var r in rendering.meshRenderers)
         {
             if (!r.castShadow || r.mesh == null) continue;
-            var b = r.worldBounds;
-            var size = b.max - b.min;
-            if (size.X > MaxShadowCaster || size.Z > MaxShadowCaster || size.Y > MaxShadowCaster) continue;
-            float radius = MathF.Max(size.X, size.Z) * 0.6f + 0.05f;
-            // Fades as the object rises off the ground.
-            float ground = GroundBelow(r.world, b);
-            float lift = MathF.Max(0, b.min.Y - ground);
-            float fade = 1f / (1f + lift * 0.8f);
-            var c = Handedness.ToRaylib(new Vector3(b.center.X, ground + 0.015f, b.center.Z));
-            Rlgl.Color4ub(0, 0, 0, (byte)(alpha * fade));
+            ref readonly var spot = ref _shadows.Get(r);
+            if (!spot.Casts) continue;
+            float radius = spot.Radius;
+            var c = Handedness.ToRaylib(spot.Centre);
+            Rlgl.Color4ub(0, 0, 0, (byte)(alpha * spot.Fade));
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z - radius);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - radius, c.Y, c.Z + radius);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + radius, c.Y, c.Z + radius);
@@ -215,13 +217,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>The height of the first solid surface under a renderer's box; 0 (sea level) when nothing is there.</summary>
-    private static float GroundBelow(World world, in Bounds box)
-    {
-        var from = new Vector3(box.center.X, box.min.Y + 0.05f, box.center.Z);
-        return world.Physics.Raycast(from, -Vector3.UnitY, out var hit, 50f, triggers: QueryTriggers.Ignore) ? hit.point.Y : 0f;
+        _shadows.EndFrame();
     }
 
     /// <summary>

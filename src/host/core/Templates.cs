@@ -197,7 +197,11 @@ internal static class ClonePlan
         if (t == typeof(GameEvent))
         {
             var ge = new GameEvent();
-            ge.SetListeners(Array.ConvertAll(((GameEvent)v).Listeners, l => (Action)RemapDelegate(l, ctx)));
+            // A loop, not a lambda: a lambda capturing ctx would cost every call of this method a closure.
+            var from = ((GameEvent)v).Listeners;
+            var to = new Action[from.Length];
+            for (int i = 0; i < from.Length; i++) to[i] = (Action)RemapDelegate(from[i], ctx);
+            ge.SetListeners(to);
             copy = ge;
             return true;
         }
