@@ -66,7 +66,7 @@ public sealed class Hangar1AutoplayBenchmark : IBenchmark
         var clock = Stopwatch.StartNew();
         // The replays end where the played run ended: at its end window.
         Content.Scenes.TutorialEnd? end = null;
-        while (player == null ? end is not { isShown: true } : !player.Finished && !player.Stuck)
+        while (player == null ? end is not { isShown: true } : !player.AtEndWindow && !player.Stuck)
         {
             // Found once the hangar is there (a search every frame would be most of what the frame allocates).
             if (player == null && end == null && frames % 30 == 0) end = world.FindObjectOfType<Content.Scenes.TutorialEnd>();
@@ -79,7 +79,7 @@ public sealed class Hangar1AutoplayBenchmark : IBenchmark
         }
         clock.Stop();
         long bytes1 = GC.GetAllocatedBytesForCurrentThread();
-        if (player is { Finished: false }) Console.WriteLine("the run did not finish: " + player.StuckReport());
+        if (player is { AtEndWindow: false }) Console.WriteLine("the run did not finish: " + player.StuckReport());
         var sorted = frameMs.ToArray();
         Array.Sort(sorted);
         double gameSeconds = world.Time.time;

@@ -49,7 +49,7 @@ public sealed class Hangar1SoakBenchmark : IBenchmark
                 Console.WriteLine("the player is stuck: " + player.Whereabouts());
                 break;
             }
-            if (!player.Finished) continue;
+            if (!player.AtEndWindow) continue;
             endings++;
             // The load happens at the frame's end: the old hangar (and its end window) stays for this one frame, and
             // whatever it saves in it is wiped with the rest.

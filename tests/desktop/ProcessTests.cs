@@ -39,18 +39,19 @@ public class ProcessTests
     }
 
     [Fact]
-    public void Headless_autoplay_plays_hangar_1_to_its_end_window_prints_each_quest_and_exits_0()
+    public void Headless_autoplay_plays_hangar_1_presses_next_hangar_and_prints_each_quest_with_its_hangar()
     {
         string dir = GameProcess.TempFolder();
-        var r = GameProcess.Run(["--headless", "--autoplay", "--seed", "1", "--dump-store", "--data-dir", dir], withoutDisplay: true);
+        // Hangar 1 takes about a game minute; cut short a little into hangar 2 (not the player's failure), the run says where it is.
+        var r = GameProcess.Run(["--headless", "--autoplay", "--seed", "1", "--seconds", "75", "--dump-store", "--data-dir", dir], withoutDisplay: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stdout} {r.Stderr}");
         var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var quests = lines.Where(l => l.StartsWith("quest ", StringComparison.Ordinal)).ToList();
+        var quests = lines.Where(l => l.StartsWith("hangar 1: quest ", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, quests.Count);
-        Assert.StartsWith("quest \"Collect Iron\" done at ", quests[0]);
-        Assert.StartsWith("quest \"Leave the island\" done at ", quests[^1]);
-        Assert.Contains("autoplay: hangar 1 finished, the end window is up", lines);
-        Assert.Contains("Leave the island=1", lines);
+        Assert.StartsWith("hangar 1: quest \"Collect Iron\" done at ", quests[0]);
+        Assert.StartsWith("hangar 1: quest \"Leave the island\" done at ", quests[^1]);
+        Assert.Contains(lines, l => l.StartsWith("autoplay: stopped before the end: quest ", StringComparison.Ordinal));
+        Assert.Contains("currentLevel=2", lines);
     }
 
     [Fact]

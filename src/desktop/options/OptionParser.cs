@@ -23,8 +23,9 @@ internal static class OptionParser
           --reset            delete the save before starting
           --record FILE      write this session's input to a plain-text script
           --replay FILE      play an input script instead of live input
-          --autoplay         the built-in player plays hangar 1 to its end window (headless: prints each
-                             quest it completes, exits 0 at the end, 1 if stuck for five game minutes)
+          --autoplay         the built-in player plays from hangar 1 on, pressing "Next hangar" at each end
+                             window (headless: prints each quest it completes, exits 0 at the last end
+                             window, 1 if stuck for five game minutes)
           --dev              developer keys: R wipes the save, D drops the truck's parts, X resets a gear board,
                              A recolours the wiring screen's wires
           --export-music DIR developer option: write the music tracks as WAV files into DIR, describe them, exit

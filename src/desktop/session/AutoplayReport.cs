@@ -35,7 +35,8 @@ internal sealed class AutoplayReport
     {
         if (_player.Finished)
         {
-            _out.WriteLine("autoplay: hangar 1 finished, the end window is up");
+            _out.WriteLine("autoplay: the game is finished, the last end window is up"
+                + (_finishedAt is double at ? " at " + QuestDone.Clock(at) : ""));
             return 0;
         }
         if (_player.Stuck)

@@ -7,12 +7,12 @@ using IslandHangar.Items;
 
 namespace IslandHangar.Autoplay;
 
-/// <summary>One quest the built-in player saw completed, and the game time it happened at.</summary>
-public readonly record struct QuestDone(string name, double gameTime)
+/// <summary>One quest the built-in player saw completed, in which hangar (build index), and the game time it happened at.</summary>
+public readonly record struct QuestDone(string name, double gameTime, int hangar = 1)
 {
-    /// <summary>"quest "Collect Iron" done at 0:12.4 (12.4 s of game time)".</summary>
+    /// <summary>"hangar 1: quest "Collect Iron" done at 0:12.4 (12.4 s of game time)".</summary>
     public override string ToString() =>
-        "quest \"" + name + "\" done at " + Clock(gameTime) + " (" + gameTime.ToString("0.0", CultureInfo.InvariantCulture) + " s of game time)";
+        "hangar " + hangar.ToString(CultureInfo.InvariantCulture) + ": quest \"" + name + "\" done at " + Clock(gameTime) + " (" + gameTime.ToString("0.0", CultureInfo.InvariantCulture) + " s of game time)";
 
     /// <summary>Minutes and seconds: 1:05.3.</summary>
     public static string Clock(double seconds)
@@ -31,14 +31,18 @@ public readonly record struct QuestDone(string name, double gameTime)
 /// </summary>
 public sealed partial class AutoPlayer
 {
-    /// <summary>Game seconds without any quest moving after which the player counts as stuck.</summary>
+    /// <summary>Game seconds without any quest moving or any repair finishing after which the player counts as stuck.</summary>
     public const double StuckSeconds = 300;
+    /// <summary>Game seconds the player looks at an end window before pressing "Next hangar".</summary>
+    public const double EndWindowPause = 1.5;
 
     private readonly World world;
     private readonly ScriptedInput hands;
     private readonly GameView view;
     private readonly List<QuestDone> done = new();
     private readonly HashSet<string> seen = new();
+    private Quests.QuestSystem? seenIn;
+    private double endWindowSince = -1;
     private readonly Stack<IEnumerator> steps = new();
     private int progressMark = -1;
     private double lastProgressAt;
@@ -55,8 +59,14 @@ public sealed partial class AutoPlayer
     /// <summary>The quests completed so far, in order.</summary>
     public IReadOnlyList<QuestDone> Completed => done;
 
-    /// <summary>True once the end window is up.</summary>
+    /// <summary>True once the game's last end window is up: the last hangar's ending, or an end window with no next hangar.</summary>
     public bool Finished { get; private set; }
+
+    /// <summary>True while a hangar's end window is up (the player presses "Next hangar" on it a moment later).</summary>
+    public bool AtEndWindow => view.EndWindow() != null;
+
+    /// <summary>Whether the quest <paramref name="quest"/> has been seen done in hangar <paramref name="hangar"/>.</summary>
+    public bool HasDone(string quest, int hangar) => done.Any(q => q.name == quest && q.hangar == hangar);
 
     /// <summary>What the player is doing, for a report when it gets stuck.</summary>
     public string Status { get; private set; } = "starting";
@@ -64,12 +74,12 @@ public sealed partial class AutoPlayer
     /// <summary>Game seconds since a quest last moved.</summary>
     public double SinceProgress => now - lastProgressAt;
 
-    /// <summary>No quest has moved for <see cref="StuckSeconds"/>.</summary>
+    /// <summary>No quest has moved and no repair finished for <see cref="StuckSeconds"/>.</summary>
     public bool Stuck => !Finished && SinceProgress >= StuckSeconds;
 
     /// <summary>Where the player is stuck, in one line.</summary>
     public string StuckReport() =>
-        "stuck: no quest has moved for " + SinceProgress.ToString("0", CultureInfo.InvariantCulture) + " s; " + Whereabouts();
+        "stuck: no quest has moved and no repair finished for " + SinceProgress.ToString("0", CultureInfo.InvariantCulture) + " s; " + Whereabouts();
 
     /// <summary>The current quest, what the player is doing and where it is.</summary>
     public string Whereabouts() => "quest \"" + view.CurrentQuest + "\"; " + Status + "; player at " + Where(view.PlayerPosition);
@@ -98,12 +108,22 @@ public sealed partial class AutoPlayer
     {
         var quests = view.Quests;
         if (quests == null) return;
+        // Each hangar has its own quest line, some of whose names the last one had too.
+        if (quests != seenIn)
+        {
+            seenIn = quests;
+            seen.Clear();
+        }
         int mark = quests.questLevel * 1000;
         foreach (var q in quests.quests)
         {
             mark += q.progress;
-            if (q.done && seen.Add(q.questName)) done.Add(new QuestDone(q.questName, now));
+            if (q.done && seen.Add(q.questName)) done.Add(new QuestDone(q.questName, now, view.Hangar));
         }
+        // A finished repair is progress too: the coins for a dear purchase can take more than one quest's worth of them.
+        if (view.Hub?.repairStations is { } bays)
+            foreach (var bay in bays)
+                if (bay.IsAlive()) mark += bay.level * 100_000;
         if (mark != progressMark)
         {
             progressMark = mark;
@@ -116,6 +136,14 @@ public sealed partial class AutoPlayer
     {
         while (true)
         {
+            if (view.EndingUp)
+            {
+                Status = "at the ending";
+                Finished = true;
+                ReleaseAll();
+                yield return null;
+                continue;
+            }
             if (view.PlayerObject == null && view.EndWindow() == null)
             {
                 Status = view.Hub == null ? "waiting for the hangar" : "waiting (no player to steer)";
@@ -126,8 +154,16 @@ public sealed partial class AutoPlayer
             if (view.EndWindow() != null)
             {
                 Status = "at the end window";
-                Finished = true;
                 ReleaseAll();
+                if (endWindowSince < 0) endWindowSince = now;
+                // A moment to read it, then on to the next hangar; the last one's window is the end.
+                if (view.NextHangarButton() is { } next)
+                {
+                    if (now - endWindowSince >= EndWindowPause) { endWindowSince = -1; yield return Click(next.gameObject, "going on to the next hangar"); }
+                    else yield return null;
+                    continue;
+                }
+                Finished = true;
                 yield return null;
                 continue;
             }
@@ -139,8 +175,20 @@ public sealed partial class AutoPlayer
                 yield return null;
                 continue;
             }
-            // A structure's upgrade panel opens while the player stands on its pad; nothing here needs it.
+            // A structure's upgrade panel opens while the player stands on its pad: bought from if the quest wants it, else closed.
+            if (view.OpenPanel() is { } panel && WantedUpgrade(panel) is { } buy) { yield return Click(buy.gameObject, "buying an upgrade of " + panel.savingKey); continue; }
             if (view.OpenPanelClose() is { } close) { yield return Click(close.gameObject, "closing an upgrade panel"); continue; }
+            if (view.HouseMenuOpen && view.House is { } house)
+            {
+                if (WantedUnlock(house) is { } unlock) { yield return Click(unlock.gameObject, "unlocking a worker at the house"); continue; }
+                if (GameView.ButtonNamed(house.ui, "Close") is { } shut) { yield return Click(shut.gameObject, "closing the house menu"); continue; }
+            }
+            // A hiring zone's menu opens the same way: a courier hired from it if the quest wants one, else closed.
+            if (view.OpenHireMenu() is { } menu)
+            {
+                if (WantedHire(menu) is { } hire) { yield return Click(hire.gameObject, "hiring a courier at " + menu.savingKey); continue; }
+                if (GameView.ButtonNamed(menu.workersCanvas, "Close") is { } shut) { yield return Click(shut.gameObject, "closing a hiring menu"); continue; }
+            }
             if (view.TruckButton() is { } button) { yield return Click(button.gameObject, "calling the truck"); continue; }
             yield return QuestWork();
         }
@@ -148,6 +196,7 @@ public sealed partial class AutoPlayer
 
     private IEnumerator QuestWork()
     {
+        if (view.Hangar >= 2 && MainHangarWork(view.CurrentQuest) is { } work) return work;
         switch (view.CurrentQuest)
         {
             case "Collect Iron":
@@ -206,24 +255,48 @@ public sealed partial class AutoPlayer
             yield break;
         }
         var pile = view.Pile(kind);
-        if (pile != null && (pile.currentStashCount > 0 || kind != ItemType.Cog))
+        // What a machine makes from what it is fed is taken from its pile only while the pile has some.
+        bool made = kind is ItemType.Cog or ItemType.CopperCog or ItemType.Circuit;
+        bool pressed = kind is ItemType.Cog or ItemType.CopperCog;
+        if (pile != null && (pile.currentStashCount > 0 || !made))
         {
             yield return WalkTo(pile.transform.position, 0.45f, 40, "going to the " + kind + " pile");
             yield return Collect(pile, kind, target);
             yield break;
         }
-        if (kind == ItemType.Cog && view.PressHopper() is { } hopper)
+        if (pressed && view.PressHopper(kind) is { } hopper)
         {
-            // Cogs come from the press: iron into its hopper, then the cogs from its pile.
-            if (view.Carried(ItemType.Iron) == 0) { yield return Fetch(ItemType.Iron, amount); yield break; }
+            // Cogs come from a press: its metal (iron, or copper for copper cogs) into its hopper, then the cogs from its pile.
+            var metal = kind == ItemType.Cog ? ItemType.Iron : ItemType.Copper;
+            if (view.Carried(metal) == 0) { yield return Fetch(metal, amount); yield break; }
             yield return Deliver(hopper);
-            if (view.Pile(ItemType.Cog) is { } cogs)
+            if (view.Pile(kind) is { } cogs)
             {
-                yield return WalkTo(cogs.transform.position, 0.45f, 40, "going to the cog pile");
+                yield return WalkTo(cogs.transform.position, 0.45f, 40, "going to the " + kind + " pile");
                 yield return Collect(cogs, kind, target);
             }
             yield break;
         }
+        if (kind == ItemType.Circuit && view.CombinerHopper() is { } combiner)
+        {
+            // Circuits come from the combining machine: what its hopper lacks, then the circuits from its pile.
+            if (!view.CarriesFor(combiner) && GameView.Needs(combiner).Count > 0)
+            {
+                var input = GameView.Needs(combiner).First();
+                yield return Fetch(input.Key, input.Value);
+                yield break;
+            }
+            if (view.CarriesFor(combiner)) yield return Deliver(combiner);
+            if (view.Pile(kind) is { } boards)
+            {
+                yield return WalkTo(boards.transform.position, 0.45f, 40, "going to the circuit pile");
+                yield return Collect(boards, kind, target);
+            }
+            yield break;
+        }
+        // A machine not built yet (the wire press reports its quest whether built or not): its site first.
+        string? maker = kind switch { ItemType.Cog => "Press", ItemType.CopperCog => "Press02", ItemType.Circuit => "Combiner", _ => null };
+        if (maker != null && view.SiteZone(maker) is { } site) { yield return Fill(site); yield break; }
         yield return Idle(0.5f, "waiting for " + kind + " to be made");
     }
 

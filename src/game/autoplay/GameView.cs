@@ -17,20 +17,154 @@ internal sealed class GameView
     private readonly World world;
     // What stays put for a scene's life is looked up once per scene (a search walks every object).
     private LevelSystem? cachedFor;
+    private int cachedScene = -1;
     private TutorialEnd[] ends = Array.Empty<TutorialEnd>();
     private Build[] builds = Array.Empty<Build>();
     private DroppingZone[] platforms = Array.Empty<DroppingZone>();
+    private RepairStationOrganizer[] organizers = Array.Empty<RepairStationOrganizer>();
+    private Characters.WorkersHireZone[] hireZones = Array.Empty<Characters.WorkersHireZone>();
+    private Characters.WorkerHouse? house;
+    private ResearchSystem? research;
+    private Gate[] gates = Array.Empty<Gate>();
+    private GoToNextHangar? exit;
 
     public GameView(World world) => this.world = world;
 
     private void Refresh()
     {
         var hub = Hub;
-        if (hub == cachedFor) return;
+        int scene = world.Scenes.ActiveSceneBuildIndex;
+        if (hub == cachedFor && scene == cachedScene) return;
         cachedFor = hub;
+        cachedScene = scene;
         ends = world.FindObjectsOfType<TutorialEnd>(includeInactive: true).ToArray();
         builds = world.FindObjectsOfType<Build>(includeInactive: true).ToArray();
         platforms = world.FindObjectsOfType<DroppingZone>(includeInactive: true).Where(z => z.isPlanePlatform).ToArray();
+        organizers = world.FindObjectsOfType<RepairStationOrganizer>(includeInactive: true).ToArray();
+        hireZones = world.FindObjectsOfType<Characters.WorkersHireZone>(includeInactive: true).ToArray();
+        house = world.FindObjectOfType<Characters.WorkerHouse>(includeInactive: true);
+        research = world.FindObjectOfType<ResearchSystem>(includeInactive: true);
+        gates = world.FindObjectsOfType<Gate>(includeInactive: true).ToArray();
+        exit = world.FindObjectOfType<GoToNextHangar>(includeInactive: true);
+    }
+
+    /// <summary>Whether the last hangar's ending window (shown by its exit) is up.</summary>
+    public bool EndingUp
+    {
+        get
+        {
+            Refresh();
+            return exit.IsAlive() && exit.tutorialEnd && exit.tutorialEndWindow.IsAlive() && exit.tutorialEndWindow.activeInHierarchy;
+        }
+    }
+
+    /// <summary>The pay patch of the hangar's exit, while it still asks for coins.</summary>
+    public DroppingZone? ExitZone()
+    {
+        Refresh();
+        return exit.IsAlive() && exit.GetComponent<DroppingZone>() is { isActiveAndEnabled: true } dz ? dz : null;
+    }
+
+    /// <summary>The research station's zone while it takes items (a scientist stands at it).</summary>
+    public DroppingZone? ResearchZone()
+    {
+        Refresh();
+        if (!research.IsAlive() || !research.isActiveAndEnabled || !research.scientistAvailable) return null;
+        var dz = research.dz;
+        return dz != null && dz.isActiveAndEnabled ? dz : null;
+    }
+
+    /// <summary>The pay patch of the gate saved as <paramref name="savingKey"/>, while it is shut.</summary>
+    public DroppingZone? GateZone(string savingKey)
+    {
+        Refresh();
+        foreach (var g in gates)
+            if (g.IsAlive() && g.savingKey == savingKey && world.Store.GetInt(savingKey) != 1 && g.GetComponent<DroppingZone>() is { isActiveAndEnabled: true } dz)
+                return dz;
+        return null;
+    }
+
+    /// <summary>The worker house, once it stands.</summary>
+    public Characters.WorkerHouse? House
+    {
+        get
+        {
+            Refresh();
+            return house.IsAlive() && house.isActiveAndEnabled ? house : null;
+        }
+    }
+
+    /// <summary>Whether the worker house's menu stands open.</summary>
+    public bool HouseMenuOpen => House is { } h && h.ui.IsAlive() && h.ui.activeInHierarchy;
+
+    /// <summary>The hiring zone saved as <paramref name="savingKey"/>, while it is in play.</summary>
+    public Characters.WorkersHireZone? HireZone(string savingKey)
+    {
+        Refresh();
+        foreach (var z in hireZones)
+            if (z.IsAlive() && z.savingKey == savingKey && z.isActiveAndEnabled) return z;
+        return null;
+    }
+
+    /// <summary>The hiring zone whose menu stands open, if one does.</summary>
+    public Characters.WorkersHireZone? OpenHireMenu()
+    {
+        Refresh();
+        foreach (var z in hireZones)
+            if (z.IsAlive() && z.workersCanvas.IsAlive() && z.workersCanvas.activeInHierarchy) return z;
+        return null;
+    }
+
+    /// <summary>A button called <paramref name="name"/> under <paramref name="root"/> that can be pressed (once shown, if it is not).</summary>
+    public static Button? ButtonNamed(GameObject? root, string name, bool includeInactive = false)
+    {
+        if (root == null) return null;
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive))
+            if (b.name == name && b.interactable) return b;
+        return null;
+    }
+
+    /// <summary>The scene's build index (1 the tutorial island, 2 the main hangar, ...).</summary>
+    public int Hangar => world.Scenes.ActiveSceneBuildIndex;
+
+    /// <summary>The hub's repair bay at <paramref name="index"/>, while it is bought and working.</summary>
+    public Repair.RepairStation? Bay(int index)
+    {
+        var stations = Hub?.repairStations;
+        if (stations == null || index >= stations.Count) return null;
+        var bay = stations[index];
+        return bay.IsAlive() && bay.isActiveAndEnabled ? bay : null;
+    }
+
+    /// <summary>The purchase the station organizer offers now (the next bay), if any.</summary>
+    public BuildForMoney? OfferedBay()
+    {
+        Refresh();
+        foreach (var o in organizers)
+        {
+            if (!o.IsAlive() || o.level >= o.stations.Count) continue;
+            var offer = o.stations[o.level];
+            if (offer.IsAlive() && offer.dz != null && offer.dz.isActiveAndEnabled) return offer;
+        }
+        return null;
+    }
+
+    /// <summary>A built structure saved as <paramref name="savingKey"/>.</summary>
+    public Build? Built(string savingKey)
+    {
+        Refresh();
+        foreach (var b in builds)
+            if (b.IsAlive() && b.savingKey == savingKey && b.level > 0) return b;
+        return null;
+    }
+
+    /// <summary>The structure whose upgrade panel stands open, if one does.</summary>
+    public Build? OpenPanel()
+    {
+        Refresh();
+        foreach (var b in builds)
+            if (b.IsAlive() && b.UpgradeUI.IsAlive() && b.UpgradeUI.activeInHierarchy) return b;
+        return null;
     }
 
     public LevelSystem? Hub => LevelSystem.instance.IsAlive() ? LevelSystem.instance : null;
@@ -140,13 +274,20 @@ internal sealed class GameView
         return best;
     }
 
-    /// <summary>The gear press's hopper, once the press stands.</summary>
-    public DroppingZone? PressHopper()
+    /// <summary>The hopper of the press that makes <paramref name="product"/> (cogs from iron, copper cogs from copper), once it stands.</summary>
+    public DroppingZone? PressHopper(ItemType product = ItemType.Cog)
     {
-        var press = Hub?.cogPress;
+        var press = product == ItemType.CopperCog ? Hub?.copperCogPress : product == ItemType.Cog ? Hub?.cogPress : null;
         return press.IsAlive() && press.isActiveAndEnabled && press.droppingZone != null && press.droppingZone.isActiveAndEnabled
             ? press.droppingZone
             : null;
+    }
+
+    /// <summary>The combining machine's hopper (cogs and copper cogs in, circuits out), once the machine stands.</summary>
+    public DroppingZone? CombinerHopper()
+    {
+        var m = Hub?.combineMashine;
+        return m.IsAlive() && m.isActiveAndEnabled && m.droppingZone != null && m.droppingZone.isActiveAndEnabled ? m.droppingZone : null;
     }
 
     /// <summary>Whether one of the hub's minigame boards is open.</summary>
@@ -171,14 +312,8 @@ internal sealed class GameView
     /// <summary>The close button of a structure's upgrade panel that stands open (it covers the screen's bottom).</summary>
     public Button? OpenPanelClose()
     {
-        Refresh();
-        foreach (var b in builds)
-        {
-            if (!b.IsAlive() || !b.UpgradeUI.IsAlive() || !b.UpgradeUI.activeInHierarchy) continue;
-            foreach (var button in b.UpgradeUI.GetComponentsInChildren<Button>())
-                if (button.name == "Close" && button.interactable) return button;
-        }
-        return null;
+        var b = OpenPanel();
+        return b == null ? null : ButtonNamed(b.UpgradeUI, "Close");
     }
 
     /// <summary>Whether the parts truck has been called (one is out, or has been).</summary>
@@ -189,7 +324,17 @@ internal sealed class GameView
     {
         Refresh();
         foreach (var e in ends)
-            if (e.IsAlive() && e.isShown) return e;
+            if (e.IsAlive() && e.isShown && e.window.IsAlive() && e.window.activeInHierarchy) return e;
+        return null;
+    }
+
+    /// <summary>The end window's "Next hangar" button, while the window is up and there is a next hangar to go to.</summary>
+    public Button? NextHangarButton()
+    {
+        var end = EndWindow();
+        if (end?.window == null || !world.Scenes.HasScene(world.Scenes.ActiveSceneBuildIndex + 1)) return null;
+        foreach (var b in end.window.GetComponentsInChildren<Button>())
+            if (b.name == "NextHangar" && b.interactable) return b;
         return null;
     }
 

@@ -30,10 +30,14 @@ internal sealed class AutoplayRun
         world.Scenes.LoadScene(GameSetup.LaunchScene);
     }
 
-    /// <summary>Plays until the end window is up, the player is stuck, or <paramref name="maxGameSeconds"/> have passed.</summary>
-    public void Play(double maxGameSeconds, Action<AutoplayRun>? eachFrame = null)
+    /// <summary>
+    /// Plays until <paramref name="until"/> holds (by default: hangar 1's end window is up), the player is stuck, or
+    /// <paramref name="maxGameSeconds"/> have passed.
+    /// </summary>
+    public void Play(double maxGameSeconds, Func<AutoPlayer, bool>? until = null, Action<AutoplayRun>? eachFrame = null)
     {
-        while (!player.Finished && !player.Stuck && world.Time.time < maxGameSeconds)
+        until ??= p => p.AtEndWindow;
+        while (!until(player) && !player.Finished && !player.Stuck && world.Time.time < maxGameSeconds)
         {
             world.Step(Tick);
             frames++;

@@ -1,3 +1,5 @@
+using IslandHangar.Autoplay;
+using IslandHangar.Buildings;
 using IslandHangar.Content.Balance;
 using IslandHangar.Content.Scenes;
 using IslandHangar.Host.Core;
@@ -27,7 +29,7 @@ public class AutoplayTests : IDisposable
         var first = new AutoplayRun(seed: 1);
         first.Play(TenMinutes);
         foreach (var q in first.player.Completed) output.WriteLine(q.ToString());
-        Assert.True(first.player.Finished, first.player.StuckReport());
+        Assert.True(first.player.AtEndWindow, first.player.StuckReport());
         Assert.True(first.world.Time.time < TenMinutes);
 
         // Every quest of the line up to the closing one, in order.
@@ -45,11 +47,54 @@ public class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void The_built_in_player_goes_on_to_hangar_2_and_plays_its_quest_line_in_order_to_the_second_bay_and_again_the_same_way()
+    {
+        const string second = "Buy second repair zone";
+        static bool Bought(AutoPlayer p) => p.HasDone(second, Hangar2Scene.BuildIndex);
+        var first = new AutoplayRun(seed: 1);
+        first.Play(TwentyMinutes, Bought);
+        foreach (var q in first.player.Completed) output.WriteLine(q.ToString());
+        Assert.True(Bought(first.player), first.player.StuckReport());
+        Assert.Equal(Hangar2Scene.BuildIndex, first.world.Scenes.ActiveSceneBuildIndex);
+
+        // Hangar 2's line from its start up to the second bay, in order, each at its own time.
+        var inHangar2 = first.player.Completed.Where(q => q.hangar == Hangar2Scene.BuildIndex).ToList();
+        var line = Hangar2Balance.QuestLine.Select(q => q.name).TakeWhile(n => n != second).Append(second);
+        Assert.Equal(line, inHangar2.Select(q => q.name));
+        Assert.Equal(inHangar2.OrderBy(q => q.gameTime), inHangar2);
+        // Paid for as the hangar's own state says: the drill a level up, the second bay bought.
+        Assert.Equal(2, first.store.GetInt(Hangar2Scene.Name + "RepairStationOrganizerLevel"));
+        Assert.Equal(2, first.store.GetInt("Drill" + Build.StorageLevelKeySuffix));
+        Assert.DoesNotContain(first.log.Lines, l => l.Level == LogLevel.Error);
+
+        HangarWorld.ResetHubs();
+        var again = new AutoplayRun(seed: 1);
+        again.Play(TwentyMinutes, Bought);
+        Assert.Equal(first.frames, again.frames);
+        Assert.Equal(first.player.Completed, again.player.Completed);
+        Assert.Equal(first.store.Dump(), again.store.Dump());
+    }
+
+    private const double TwentyMinutes = 1200;
+
+    [Fact]
+    public void The_built_in_player_plays_hangar_2_s_whole_quest_line_in_order_and_pays_its_exit_to_the_rocket_base()
+    {
+        var run = new AutoplayRun(seed: 3);
+        run.Play(TwentyMinutes * 4, p => run.world.Scenes.ActiveSceneBuildIndex == Hangar3Scene.BuildIndex);
+        foreach (var q in run.player.Completed) output.WriteLine(q.ToString());
+        Assert.True(run.world.Scenes.ActiveSceneBuildIndex == Hangar3Scene.BuildIndex, run.player.StuckReport());
+        var line = Hangar2Balance.QuestLine.Select(q => q.name).Where(n => n != Hangar2Balance.ClosingQuest);
+        Assert.Equal(line, run.player.Completed.Where(q => q.hangar == Hangar2Scene.BuildIndex).Select(q => q.name));
+        Assert.DoesNotContain(run.log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Next_hangar_on_the_end_window_goes_through_the_loading_scene_to_hangar_2_leaving_only_its_number()
     {
         var run = new AutoplayRun(seed: 2);
         run.Play(TenMinutes);
-        Assert.True(run.player.Finished, run.player.StuckReport());
+        Assert.True(run.player.AtEndWindow, run.player.StuckReport());
         var end = run.world.FindObjectOfType<TutorialEnd>()!;
         Assert.Equal("The main hangar is waiting for you.", end.note!.text);
 

@@ -66,7 +66,7 @@ public class LongPlayTests
                 hangar.store.DeleteAll();
                 atLoading.Add(Counts.Of(world));
                 double started = world.Time.time;
-                while (!player.Finished)
+                while (!player.AtEndWindow)
                 {
                     Assert.True(world.Time.time - started < 600, $"run {run}: {player.Whereabouts()}");
                     world.Step(Tick);

@@ -111,10 +111,38 @@ public class Hangar2StaffContentTests : IDisposable
             .Concat(h.world.FindObjectsOfType<WorkersHireZone>().SelectMany(z => z.tasks).Select(t => t.bringPos!.transform.position))
             .Append(h.world.FindObjectOfType<WorkerHouse>(includeInactive: true)!.workerStart!.transform.position)
             .Append(h.world.FindObjectOfType<ResearchSystem>()!.transform.Find("WorkPlace")!.position);
+        // With the east gate shut, the east wing (bays 4 to 6 and Box02's rows) is closed: no way round the partition.
+        var east = spots.Where(s => s.X > Hangar2Building.PartitionX).ToList();
+        Assert.NotEmpty(east);
+        foreach (var spot in east)
+            Assert.NotEqual(NavPathStatus.Complete, nav.CalculatePath(spawn, spot, path));
+        foreach (var spot in spots.Except(east))
+            Assert.Equal(NavPathStatus.Complete, nav.CalculatePath(spawn, spot, path));
+
+        // Paid, the gate lets everyone through.
+        HangarWorld.PayUp(h.world.FindObjectsOfType<Gate>().Single(g => g.savingKey == "eastgate").GetComponent<DroppingZone>()!);
+        h.runner.RunFrames(2);
         foreach (var spot in spots)
         {
             Assert.Equal(NavPathStatus.Complete, nav.CalculatePath(spawn, spot, path));
             Assert.True(Vector3.Distance(path[^1], spot) < 0.3f, $"{spot} is walkable itself");
+        }
+    }
+
+    [Fact]
+    public void The_partition_keeps_a_walker_out_of_the_east_wing_until_the_gate_opens()
+    {
+        var h = Open();
+        // Set down beside the partition anywhere along it and walking east for a while, the wall stands in the way.
+        var input = h.input;
+        foreach (var z in new[] { -14f, -1f, 4f, 9f, 14f })
+        {
+            h.Player.transform.position = new Vector3(-1.5f, Hangar2Building.FloorTop, z);
+            h.runner.RunFrames(2);
+            input.Hold(Host.Input.Key.D);
+            h.runner.RunFrames(180);
+            input.ReleaseAll();
+            Assert.True(h.Player.transform.position.X < Hangar2Building.PartitionX, $"walked through the partition at z = {z}");
         }
     }
     [Fact]

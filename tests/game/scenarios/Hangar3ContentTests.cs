@@ -1,3 +1,4 @@
+using System.Numerics;
 using IslandHangar.Buildings;
 using IslandHangar.Content.Balance;
 using IslandHangar.Content.Models;
@@ -24,6 +25,25 @@ public class Hangar3ContentTests : IDisposable
         var h = new HangarWorld();
         h.Open(Hangar3Scene.BuildIndex);
         return h;
+    }
+
+    [Fact]
+    public void Walkers_plan_round_the_rocket_base_s_walls_and_reach_the_east_wing_only_through_the_paid_gate()
+    {
+        var h = Open();
+        var nav = h.world.Navigation;
+        h.runner.RunFrames(2);
+        Assert.False(nav.IsWalkable(new Vector3(Hangar2Building.PartitionX, 0.1f, 8)));
+        var path = new List<Vector3>();
+        var west = Hangar2Scene.BayHome(0) + new Vector3(0, 0, -8);
+        var east = Hangar2Scene.BayHome(3) + new Vector3(0, 0, -8);
+        Assert.NotEqual(Host.Navigation.NavPathStatus.Complete, nav.CalculatePath(west, east, path));
+
+        HangarWorld.PayUp(h.world.FindObjectsOfType<Gate>().Single(g => g.savingKey == "eastgate").GetComponent<DroppingZone>()!);
+        h.runner.RunFrames(2);
+        Assert.Equal(Host.Navigation.NavPathStatus.Complete, nav.CalculatePath(west, east, path));
+        // Through the gateway, not through the wall.
+        Assert.Contains(path, p => MathF.Abs(p.X - Hangar2Building.PartitionX) < 1.5f && MathF.Abs(p.Z - Hangar2Building.GateZ) < Hangar2Building.GateHalf);
     }
 
     [Fact]

@@ -93,7 +93,8 @@ public static class Hangar2Building
         Segment(world, root, "EastWall", new Vector3(east, 0, ExitZ + ExitHalf), new Vector3(east, 0, Back + WallThickness), 2.2f, wall);
         // The partition, with the east gate's gateway.
         Segment(world, root, "Partition", new Vector3(PartitionX, 0, Front - WallThickness), new Vector3(PartitionX, 0, GateZ - GateHalf), 2.2f, wall);
-        Segment(world, root, "Partition", new Vector3(PartitionX, 0, GateZ + GateHalf), new Vector3(PartitionX, 0, BayHomeZ - 9.6f), 2.2f, wall);
+        // It runs on to the back wall (bays 3 and 4 keep clear of it), so only the gate opens the east wing.
+        Segment(world, root, "Partition", new Vector3(PartitionX, 0, GateZ + GateHalf), new Vector3(PartitionX, 0, Back + WallThickness), 2.2f, wall);
         // The east wing is closed at the front: its only way in is the gate.
         Segment(world, root, "EastFront", new Vector3(PartitionX, 0, Front - WallThickness / 2), new Vector3(east, 0, Front - WallThickness / 2), 2.2f, wall);
         foreach (float x in new[] { west, -HalfWidth / 2, PartitionX })

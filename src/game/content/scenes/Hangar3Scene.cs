@@ -81,6 +81,8 @@ public static class Hangar3Scene
         };
         hub.stashZones = piles.ToList();
         hub.itemGrabSpots = piles.Select((p, i) => p == null ? null : Hangar2Scene.GrabSpot(world, "GrabSpot" + i, p)).ToList();
+        // The shell's walls, the machines and the gates' barriers are what a walker plans round, as in the main hangar.
+        Hangar2Navigation.Build(world, hub.repairStations);
         world.CreateObject("NavigationWarmUp").With<NavigationWarmUp>(n =>
         {
             n.from = Hangar2Scene.BayHome(0);
