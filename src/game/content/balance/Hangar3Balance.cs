@@ -20,7 +20,7 @@ public static class Hangar3Balance
 
     public const int EastGatePrice = 1200;
     public const int FakeGatePrice = 150;
-    public const int ExitPrice = 6000;
+    public const int ExitPrice = 3500;
     public const int StationsBoughtAtStart = 1;
 
     private static readonly Colour[] Launch = { Colour.FromHex("#f3f1ea"), Colour.FromHex("#e2553f"), Colour.FromHex("#3d7fd6") };
@@ -64,7 +64,7 @@ public static class Hangar3Balance
             (Rocket, 460, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
             (Rocket, 520, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
         }),
-        ("Boeing111", "BAY 6", 3000, MinigameBoards.Pipes, Night, new[]
+        ("Boeing111", "BAY 6", 2000, MinigameBoards.Pipes, Night, new[]
         {
             (Rocket, 600, new[] { N((Iron, 8), (Circuit, 4)), N((Wire, 6), (Circuit, 1)), N((Wire, 6), (Circuit, 1)), N((Cog, 8)), N((Copper, 6), (Circuit, 3)) }),
             (Rocket, 680, new[] { N((Iron, 9), (Circuit, 4)), N((Wire, 6), (Circuit, 2)), N((Wire, 6), (Circuit, 2)), N((Cog, 8), (Circuit, 1)), N((Copper, 6), (Circuit, 3)) }),
