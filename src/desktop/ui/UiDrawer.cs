@@ -142,7 +142,7 @@ internal sealed partial class UiDrawer
                 switch (item.Graphic)
                 {
                     case Image image: DrawImage(image, item, item.Colour.ToRaylib()); break;
-                    case Text text: DrawText(text, item.ScreenRect, text.fontSize * item.UnitScale, item.Colour.ToRaylib(), shadow: false); break;
+                    case Text text: DrawText(text, item.ScreenRect, ScreenTextSize(text, item), item.Colour.ToRaylib(), shadow: false); break;
                     case UiLine line: LinePainter.Draw(line, item.Colour.ToRaylib()); break;
                 }
             }
@@ -230,6 +230,14 @@ internal sealed partial class UiDrawer
     }
 
     /// <summary>Lines of text placed in the rectangle by the alignment; bold is drawn twice, a hair apart.</summary>
+    // A screen label's pixel size: its own, or smaller for a shrink-to-fit label too wide for its rectangle.
+    private float ScreenTextSize(Text text, in UiDrawItem item)
+    {
+        float size = text.fontSize * item.UnitScale;
+        if (!text.shrinkToFit || text.text.Length == 0) return size;
+        return TextFit.Size(size, MeasureBlock(text.text, size).X, item.ScreenRect.width);
+    }
+
     private void DrawText(Text text, Rect2D rect, float size, Color colour, bool shadow)
     {
         if (size < 2 || colour.A == 0 || text.text.Length == 0) return;

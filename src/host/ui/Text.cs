@@ -46,6 +46,9 @@ public sealed class Text : UiGraphic
     /// <summary>Bold face.</summary>
     public bool bold;
 
+    /// <summary>A screen label whose text is wider than its rectangle is drawn smaller until it fits (a long quest name).</summary>
+    public bool shrinkToFit;
+
     /// <summary>True when this label lives in the 3D world rather than on the screen.</summary>
     public bool isWorldSpace
     {

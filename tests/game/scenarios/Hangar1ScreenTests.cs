@@ -107,6 +107,7 @@ public class Hangar1ScreenTests : IDisposable
         var bar = h.world.Find("QuestBar")!;
         Assert.True(bar.GetComponent<Image>()!.hidesWorldLabels);
         Assert.True(bar.transform.Find("GoToObjective")!.gameObject.GetComponent<Image>()!.hidesWorldLabels);
+        Assert.True(bar.transform.Find("Name")!.gameObject.GetComponent<Text>()!.shrinkToFit, "a long quest name runs into the button");
     }
 
     // A card in reach shows its price in gold and its button in the card's colour; out of reach, neither.

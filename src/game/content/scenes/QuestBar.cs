@@ -39,6 +39,7 @@ public sealed class QuestBar
 
         bar.questName = panel.Rect("Name", new Vector2(0, 1), new Vector2(104, -6), new Vector2(420, 44), new Vector2(0, 1))
             .Write("", 36, Colour.White, TextAlignment.MiddleLeft);
+        bar.questName.shrinkToFit = true; // the long closing quests stay inside the panel
 
         var track = panel.Rect("Track", new Vector2(0, 0), new Vector2(104, 12), new Vector2(BarWidth + 8, 38), new Vector2(0, 0));
         track.Paint(Palette.Chip.WithAlpha(0.7f), ImageShape.RoundedRectangle, 19);
