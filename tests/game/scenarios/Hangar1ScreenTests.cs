@@ -101,13 +101,16 @@ public class Hangar1ScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_quest_bar_and_its_button_leave_out_world_labels_they_touch()
+    public void The_edge_panels_leave_out_world_labels_they_touch()
     {
         var h = Open(1280, 720);
         var bar = h.world.Find("QuestBar")!;
         Assert.True(bar.GetComponent<Image>()!.hidesWorldLabels);
         Assert.True(bar.transform.Find("GoToObjective")!.gameObject.GetComponent<Image>()!.hidesWorldLabels);
         Assert.True(bar.transform.Find("Name")!.gameObject.GetComponent<Text>()!.shrinkToFit, "a long quest name runs into the button");
+        // The counters down the left and the cards in the corner keep world labels from peeking out round them too.
+        Assert.True(h.world.Find("MoneyCounter")!.GetComponent<Image>()!.hidesWorldLabels);
+        Assert.True(h.world.Find("SpeedUpgrade")!.GetComponent<Image>()!.hidesWorldLabels);
     }
 
     // A card in reach shows its price in gold and its button in the card's colour; out of reach, neither.

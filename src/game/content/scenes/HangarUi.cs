@@ -56,7 +56,7 @@ public sealed class HangarUi
         foreach (var (kind, colour, shape) in Kinds)
         {
             var panel = column.Rect(kind + "Counter", new Vector2(0, 1), Vector2.Zero, new Vector2(210, 74), new Vector2(0, 1));
-            panel.Paint(Palette.WallDark.WithAlpha(0.95f), ImageShape.RoundedRectangle, 37);
+            panel.Paint(Palette.WallDark.WithAlpha(0.95f), ImageShape.RoundedRectangle, 37).hidesWorldLabels = true;
             panel.Rect("Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(48, 48), new Vector2(0, 0.5f)).Paint(colour, shape, 10);
             var label = panel.Rect("Count", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(126, 66), new Vector2(0, 0.5f))
                 .Write("0", 44, Colour.White, TextAlignment.MiddleLeft);
@@ -130,7 +130,7 @@ public sealed class HangarUi
         Action onClick, Func<Player, UpgradeOffer> offer)
     {
         var panel = canvas.Rect(name, new Vector2(1, 0), position, CardSize, new Vector2(1, 0));
-        panel.Paint(Palette.WallDark.WithAlpha(0.95f), ImageShape.RoundedRectangle, 28);
+        panel.Paint(Palette.WallDark.WithAlpha(0.95f), ImageShape.RoundedRectangle, 28).hidesWorldLabels = true;
         panel.Rect("Title", new Vector2(0, 1), new Vector2(20, -10), new Vector2(180, 48), new Vector2(0, 1))
             .Write(title, 34, accent == Palette.Pack ? Palette.Shirt : Palette.Shallows, TextAlignment.MiddleLeft);
         var level = panel.Rect("Level", new Vector2(1, 1), new Vector2(-20, -10), new Vector2(110, 48), new Vector2(1, 1))
