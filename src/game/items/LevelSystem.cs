@@ -224,13 +224,13 @@ public sealed class LevelSystem : Behaviour
     /// Launches a minigame by index (a negative index picks one at random); <see cref="OnMinigameFinish"/> runs when
     /// it closes. Returns the launched board, or none when the hub has no such minigame (so nobody waits for it).
     /// </summary>
-    public GameObject? PlayMinigame(int specification)
+    public GameObject? PlayMinigame(int index)
     {
         world.Log.Info("Test");
         if (minigameObjects.Count == 0) return null;
-        if (specification < 0) specification = world.Random.Range(0, minigameObjects.Count);
-        if (specification >= minigameObjects.Count) return null;
-        var minigame = minigameObjects[specification];
+        if (index < 0) index = world.Random.Range(0, minigameObjects.Count);
+        if (index >= minigameObjects.Count) return null;
+        var minigame = minigameObjects[index];
         if (!minigame.IsAlive()) return null;
         minigame.SetActive(true);
         StartRoutine(WaitForMinigameDone(minigame));
