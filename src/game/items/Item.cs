@@ -28,5 +28,5 @@ public sealed class Item : Behaviour
     /// <summary>The pile whose slot holds this item, if any.</summary>
     [NotCloned] internal StashZone? stash;
 
-    protected override void OnDestroyed() => stash?.OnStoredItemDestroyed();
+    protected override void OnDestroyed() => stash?.OnStoredItemDestroyed(this);
 }

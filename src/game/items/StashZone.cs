@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Routines;
 
@@ -15,7 +16,7 @@ public sealed class StashZone : Behaviour
     public int currentStashCount;
     public int capacity;
     /// <summary>
-    /// Slot contents by slot index; emptied entries stay, the list never shrinks. Changed only through
+    /// Slot contents by slot index; emptied entries stay (null), the list never shrinks. Changed only through
     /// <see cref="AddItem"/> and <see cref="RemoveItem"/>, which keep the count.
     /// </summary>
     public List<Item?> items = new();
@@ -54,7 +55,18 @@ public sealed class StashZone : Behaviour
         currentStashCount = _stored;
     }
 
-    internal void OnStoredItemDestroyed() => _recount = true;
+    /// <summary>
+    /// A stored item was destroyed: its slot is emptied at once (item templates keep destroyed instances and make
+    /// them again, so a slot must not go on pointing at one) and the pile counts again once.
+    /// </summary>
+    internal void OnStoredItemDestroyed(Item item)
+    {
+        // Through the span: a walk of the list in progress must not see it change.
+        var slots = CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < slots.Length; i++)
+            if (ReferenceEquals(slots[i], item)) slots[i] = null;
+        _recount = true;
+    }
 
     /// <summary>Rebuilds the slot grid for the current capacity (also on the message "GenerateSortingSystem").</summary>
     private void GenerateSortingSystem()

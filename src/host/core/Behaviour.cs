@@ -72,6 +72,15 @@ public abstract class Behaviour : Component
     internal void InvokeQuitting() => OnQuitting();
     internal void InvokeDestroyed() => OnDestroyed();
 
+    /// <summary>Back to never woken, as on a fresh clone (a kept instance made again; its routines were stopped).</summary>
+    internal void ResetForReuse()
+    {
+        _created = false;
+        _live = false;
+        _started = false;
+        _startQueued = false;
+    }
+
     /// <summary>Hook flags of this behaviour's type; a dispatcher checks these before calling.</summary>
     internal HookMask Hooks => _hooks;
 

@@ -28,6 +28,12 @@ public abstract class Component
     /// <summary>Called after a clone of this component has had its fields copied, to fix up host state.</summary>
     protected internal virtual void OnCloned(Component source, CloneContext context) { }
 
+    /// <summary>
+    /// Called after a kept instance of a template (see <see cref="World.KeepInstances"/>) had its fields set back
+    /// from the template's <paramref name="source"/>, to fix up host state as <see cref="OnCloned"/> does.
+    /// </summary>
+    protected internal virtual void OnReused(Component source) { }
+
     /// <summary>The object became active or inactive in the hierarchy, or the component was enabled or disabled.</summary>
     internal virtual void OnLiveStateChanged(bool live) { }
 

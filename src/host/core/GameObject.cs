@@ -18,7 +18,11 @@ public sealed class GameObject
     internal bool _destroyQueued;
     internal readonly List<Component> _components = new();
     internal Scene _scene;
-    internal readonly int _id;
+    internal int _id;
+    /// <summary>On the root of an instance of a template whose instances are kept (see <see cref="InstancePool"/>).</summary>
+    internal InstanceRecord? _instance;
+    /// <summary>On a template whose destroyed instances are kept for reuse.</summary>
+    internal InstancePool? _keptPool;
 
     public World world { get; }
     public Transform transform { get; }
@@ -70,6 +74,9 @@ public sealed class GameObject
 
     /// <summary>Sets the flag without waking anything (used while a clone is still being assembled).</summary>
     internal void SetActiveSilently(bool value) => _activeSelf = value;
+
+    /// <summary>Sets the layer without telling the components (none is live: a kept instance being made again).</summary>
+    internal void SetLayerSilently(int value) => _layer = value;
 
     /// <summary>Switches the subtree off ahead of destruction (its flag is left as the game set it).</summary>
     internal void SetActiveForDestroy()

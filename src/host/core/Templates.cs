@@ -31,29 +31,65 @@ public sealed partial class World
     /// <summary>Clones the template of a component and returns the same component on the clone.</summary>
     public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
     {
-        var ctx = new CloneContext();
-        InstantiateCore(original.gameObject, position, rotation, parent, worldSpace: true, ctx);
-        return (T)ctx.Map[original];
+        var root = InstantiateCore(original.gameObject, position, rotation, parent, worldSpace: true, out var ctx);
+        return (T)Counterpart(root, original, ctx);
     }
 
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var ctx = new CloneContext();
-        InstantiateCore(original.gameObject, null, null, parent, worldSpace: false, ctx);
-        return (T)ctx.Map[original];
+        var root = InstantiateCore(original.gameObject, null, null, parent, worldSpace: false, out var ctx);
+        return (T)Counterpart(root, original, ctx);
     }
 
+    private static object Counterpart(GameObject root, Component original, CloneContext? ctx) =>
+        ctx != null ? ctx.Map[original] : root._instance!.Remap(original);
+
     private GameObject InstantiateCore(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent,
-        bool worldSpace, CloneContext? ctx = null)
+        bool worldSpace) => InstantiateCore(original, position, rotation, parent, worldSpace, out _);
+
+    /// <summary>Makes the clone; <paramref name="ctx"/> is the clone's map, or null when a kept instance was made again.</summary>
+    private GameObject InstantiateCore(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent,
+        bool worldSpace, out CloneContext? ctx)
     {
         if (!original.IsAlive()) throw new ArgumentException("Cannot instantiate a destroyed object.", nameof(original));
-        ctx ??= new CloneContext();
         var scene = parent?.gameObject._scene ?? Scenes.CreationTarget;
 
+        GameObject root;
+        var pool = original._keptPool;
+        if (pool != null && pool.TemplateUnchanged() && pool.TryTake(Time.frameCount, out var rec))
+        {
+            ctx = null;
+            root = Reuse(rec, scene);
+        }
+        else
+        {
+            ctx = new CloneContext();
+            root = CloneHierarchy(original, scene, ctx);
+            if (pool != null) root._instance = pool.Record(ctx);
+        }
+
+        // 3. Placement, then wake: creation hooks at once, first-frame hooks before the first tick.
+        var rt = root.transform;
+        if (parent != null)
+        {
+            rt.SetParentSilently(parent);
+        }
+        else scene.AddRoot(root);
+        if (worldSpace)
+        {
+            rt.rotation = rotation ?? Quaternion.Identity;
+            rt.position = position ?? Vector3.Zero;
+        }
+        RefreshActiveInHierarchy(root);
+        return root;
+    }
+
+    private GameObject CloneHierarchy(GameObject original, Scene scene, CloneContext ctx)
+    {
         // 1. The bare hierarchy, asleep (no scene root yet, so nothing wakes).
         var originals = new List<GameObject>();
         var root = CloneObject(original, null, scene, ctx, originals);
-        root.name = original.name + "(Clone)";
+        root.name = original._keptPool?.RootName ?? original.name + "(Clone)";
 
         // 2. Fields, with references remapped.
         foreach (var src in originals)
@@ -78,21 +114,51 @@ public sealed partial class World
             foreach (var sc in src._components)
                 if (!sc._destroyed && sc is not Transform && ctx.Map.TryGetValue(sc, out var dc))
                     ((Component)dc).OnCloned(sc, ctx);
-
-        // 3. Placement, then wake: creation hooks at once, first-frame hooks before the first tick.
-        var rt = root.transform;
-        if (parent != null)
-        {
-            rt.SetParentSilently(parent);
-        }
-        else scene.AddRoot(root);
-        if (worldSpace)
-        {
-            rt.rotation = rotation ?? Quaternion.Identity;
-            rt.position = position ?? Vector3.Zero;
-        }
-        RefreshActiveInHierarchy(root);
         return root;
+    }
+
+    /// <summary>
+    /// Makes a kept instance again: every object and component back to what a fresh clone of the template has,
+    /// with new instance ids handed out in the order a clone hands them out. It is still asleep.
+    /// </summary>
+    private GameObject Reuse(InstanceRecord rec, Scene scene)
+    {
+        var pool = rec.Pool;
+        for (int k = 0; k < pool.Objects.Length; k++)
+        {
+            var src = pool.Objects[k];
+            var dst = rec.Object(k);
+            int id = NextId();
+            dst._id = id;
+            dst.transform._id = id;
+            dst.name = k == 0 ? pool.RootName : src.name;
+            dst.tag = src.tag;
+            dst.SetLayerSilently(src.layer);
+            dst.SetActiveSilently(src.activeSelf);
+            dst._destroyed = false;
+            dst._destroyQueued = false;
+            dst._activeInHierarchy = false;
+            dst._scene = scene;
+            for (int i = pool.PartStart[k]; i < pool.PartStart[k + 1]; i++)
+            {
+                var c = rec.Part(i);
+                c._destroyed = false;
+                if (c is Transform) continue;
+                c._id = NextId();
+                if (c is Behaviour b) b.ResetForReuse();
+            }
+        }
+        // Fields once every object of the instance is back, as a clone copies them once its hierarchy stands.
+        for (int i = 0; i < pool.Parts.Length; i++)
+        {
+            var src = pool.Parts[i];
+            var dst = rec.Part(i);
+            if (src is Transform st) ((Transform)dst).ResetForReuse(st);
+            else ResetPlan.For(src.GetType()).Reset(src, dst, rec.Owned[i]!, rec);
+        }
+        for (int i = 0; i < pool.Parts.Length; i++)
+            if (pool.Parts[i] is not Transform) ResetPlan.For(pool.Parts[i].GetType()).FixUp(pool.Parts[i], rec.Part(i), rec);
+        return rec.Root;
     }
 
     private GameObject CloneObject(GameObject src, Transform? parent, Scene scene, CloneContext ctx, List<GameObject> originals)
@@ -140,12 +206,24 @@ internal static class ClonePlan
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var c = t; c != null && c != typeof(Component) && c != typeof(object); c = c.BaseType)
             foreach (var f in c.GetFields(flags))
-            {
-                if (f.IsDefined(typeof(NotClonedAttribute)) || f.IsDefined(typeof(NonSerializedAttribute)) || f.IsInitOnly && IsSystemCollection(f.FieldType)) continue;
-                list.Add(f);
-            }
+                if (IsCloned(f)) list.Add(f);
         return list.ToArray();
     });
+
+    /// <summary>Whether a clone copies this field (else it keeps what the constructor gave it).</summary>
+    public static bool IsCloned(FieldInfo f) =>
+        !(f.IsDefined(typeof(NotClonedAttribute)) || f.IsDefined(typeof(NonSerializedAttribute)) || f.IsInitOnly && IsSystemCollection(f.FieldType));
+
+    /// <summary>A new object of <paramref name="type"/> as its parameterless constructor (if any) makes it.</summary>
+    public static object NewBlank(Type type)
+    {
+        var o = RuntimeHelpers.GetUninitializedObject(type);
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(o, null);
+        return o;
+    }
+
+    /// <summary>A field value as a clone copies it; false when the clone keeps its constructor's value instead.</summary>
+    public static bool TryCopyValue(object? v, Type declared, CloneContext ctx, out object? copy) => TryCopy(v, declared, ctx, out copy);
 
     private static bool IsSystemCollection(Type t) =>
         t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true && !t.IsArray &&

@@ -258,6 +258,23 @@ public sealed class Transform : Component
 
     internal void DetachAllChildrenForDestroy() => _children.Clear();
 
+    /// <summary>Lets go of a destroyed child that was not part of a kept instance (see <see cref="InstancePool"/>).</summary>
+    internal void DetachChildForReuse(int index)
+    {
+        _children[index]._parent = null;
+        _children.RemoveAt(index);
+    }
+
+    /// <summary>Takes the local pose of the template's transform, as a fresh clone does.</summary>
+    internal void ResetForReuse(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        _dirty = false;
+        MarkDirty();
+    }
+
     private void EnsureWorld()
     {
         if (!_dirty) return;

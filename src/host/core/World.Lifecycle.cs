@@ -11,7 +11,8 @@ public sealed partial class World
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(double Due, GameObject? Obj, Component? Comp)> _timedDestroys = new();
+    // With the instance id at the call: a kept instance made again since (a new id) is not the one meant.
+    private readonly List<(double Due, GameObject? Obj, Component? Comp, int Id)> _timedDestroys = new();
 
     /// <summary>Behaviours whose first-frame hook is still to run.</summary>
     internal int PendingStartCount => _pendingStarts.Count;
@@ -133,7 +134,7 @@ public sealed partial class World
     {
         if (!obj.IsAlive() || obj._destroyQueued) return;
         if (obj.isTemplate) throw new InvalidOperationException($"Templates are not destroyed: {obj}.");
-        if (delay > 0) { _timedDestroys.Add((Time.time + delay, obj, null)); return; }
+        if (delay > 0) { _timedDestroys.Add((Time.time + delay, obj, null, obj.InstanceId)); return; }
         obj._destroyQueued = true;
         _destroyQueue.Add(obj);
     }
@@ -143,7 +144,7 @@ public sealed partial class World
     {
         if (!component.IsAlive()) return;
         if (component is Transform) { Destroy(component.gameObject, delay); return; }
-        if (delay > 0) { _timedDestroys.Add((Time.time + delay, null, component)); return; }
+        if (delay > 0) { _timedDestroys.Add((Time.time + delay, null, component, component.InstanceId)); return; }
         _componentDestroyQueue.Add(component);
     }
 
@@ -153,11 +154,11 @@ public sealed partial class World
         {
             for (int i = _timedDestroys.Count - 1; i >= 0; i--)
             {
-                var (due, obj, comp) = _timedDestroys[i];
+                var (due, obj, comp, id) = _timedDestroys[i];
                 if (due > Time.time) continue;
                 _timedDestroys.RemoveAt(i);
-                if (obj != null) Destroy(obj);
-                else Destroy(comp);
+                if (obj != null) { if (obj.InstanceId == id) Destroy(obj); }
+                else if (comp != null && comp.InstanceId == id) Destroy(comp);
             }
         }
         // Hooks may destroy more: keep going until the queues are empty.
@@ -174,14 +175,18 @@ public sealed partial class World
     internal void DestroyNow(GameObject go)
     {
         if (go._destroyed) return;
-        var subtree = new List<GameObject>();
+        // Hooks below may destroy more at once (a scene unloading): each call borrows its own scratch lists.
+        var subtree = RentObjects();
+        var comps = RentComponents();
         Collect(go, subtree);
         foreach (var o in subtree) o._destroyQueued = true;
         // Leaving the hierarchy switches everything off first.
         go.SetActiveForDestroy();
         foreach (var o in subtree)
         {
-            foreach (var c in o._components.ToArray())
+            comps.Clear();
+            comps.AddRange(o._components);
+            foreach (var c in comps)
             {
                 if (c is Behaviour b && b._created && (b._hooks & HookMask.Destroyed) != 0 && !b._destroyed)
                 {
@@ -194,7 +199,19 @@ public sealed partial class World
         }
         if (go.transform.parent != null) go.transform.SetParent(null, keepWorld: true);
         go._scene.RemoveRoot(go);
+        if (go._instance is { } rec && ReferenceEquals(rec.Pool.Template._keptPool, rec.Pool) && ReferenceEquals(rec.Root, go))
+            rec.Pool.Keep(rec, Time.frameCount);
+        subtree.Clear();
+        comps.Clear();
+        _spareObjectLists.Push(subtree);
+        _spareComponentLists.Push(comps);
     }
+
+    private readonly Stack<List<GameObject>> _spareObjectLists = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+
+    private List<GameObject> RentObjects() => _spareObjectLists.TryPop(out var l) ? l : new List<GameObject>();
+    private List<Component> RentComponents() => _spareComponentLists.TryPop(out var l) ? l : new List<Component>();
 
     private static void Collect(GameObject go, List<GameObject> into)
     {

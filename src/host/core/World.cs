@@ -111,10 +111,31 @@ public sealed partial class World
         return go;
     }
 
+    /// <summary>
+    /// Keeps destroyed instances of <paramref name="template"/> (up to <paramref name="capacity"/> at a time) and
+    /// makes new instances from them instead of cloning, so objects made and destroyed all the time (coins, goods)
+    /// cost no new memory. To the game a kept instance is destroyed like any other; made again, it is the same object
+    /// with the state of a fresh clone, so code must not keep references to objects it saw destroyed and expect them
+    /// to stay dead: it drops them, or checks them soon (a destroyed instance waits two seconds' worth of frames
+    /// before it is handed out again).
+    /// </summary>
+    public void KeepInstances(GameObject template, int capacity = 512)
+    {
+        if (!template.IsAlive() || !template.isTemplate || template.transform.parent != null)
+            throw new ArgumentException($"Only a live template's root keeps its instances: {template}.", nameof(template));
+        if (template._keptPool != null) return;
+        template._keptPool = new InstancePool(template, capacity);
+    }
+
+    /// <summary>Destroyed instances of <paramref name="template"/> kept for reuse right now.</summary>
+    public int KeptInstanceCount(GameObject template) => template._keptPool?.KeptCount ?? 0;
+
     /// <summary>Forgets a template: it never woke, so no hooks run; it reads as destroyed from now on.</summary>
     internal void DropTemplate(GameObject template)
     {
         if (template._destroyed) return;
+        template._keptPool?.Clear();
+        template._keptPool = null;
         var subtree = new List<GameObject>();
         Collect(template, subtree);
         foreach (var o in subtree)

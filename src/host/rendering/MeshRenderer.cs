@@ -85,6 +85,12 @@ public sealed class MeshRenderer : Behaviour
         if (_ownsMaterial && _material != null) _material = _material.Clone();
     }
 
+    /// <inheritdoc />
+    protected internal override void OnReused(Component source)
+    {
+        if (_ownsMaterial && _material != null) _material = _material.Clone();
+    }
+
     internal override void OnLiveStateChanged(bool live)
     {
         if (live) world.Rendering.Register(this);

@@ -80,6 +80,8 @@ public sealed class ItemTemplates
                 i.width = width;
                 i.amount = amount;
             });
+        // Coins and goods are made and used up all the time: destroyed ones are kept and made again.
+        world.KeepInstances(go);
         return go;
     }
 }
