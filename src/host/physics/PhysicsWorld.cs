@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
             var t = c.transform;
             if (t._listener is not ColliderGroup group)
             {
-                group = new ColliderGroup(this);
+                group = _spareGroups.TryPop(out var spare) ? spare : new ColliderGroup(this);
                 t._listener = group;
             }
             group.Members.Add(c);
@@ -122,7 +122,11 @@ public sealed partial class PhysicsWorld
             if (t._listener is ColliderGroup group)
             {
                 group.Members.Remove(c);
-                if (group.Members.Count == 0) t._listener = null;
+                if (group.Members.Count == 0)
+                {
+                    t._listener = null;
+                    _spareGroups.Push(group);
+                }
             }
         }
     }
@@ -138,6 +142,10 @@ public sealed partial class PhysicsWorld
     }
 
     internal void QueueMoved(ColliderGroup group) => _moved.Add(group);
+
+    // Groups whose transforms lost their last live collider, kept for the next (a made-again item, say): one still
+    // queued as moved is harmless, its pass walks whatever members it has by then.
+    private readonly Stack<ColliderGroup> _spareGroups = new();
 
     /// <summary>Re-files the colliders whose transforms moved since the last look.</summary>
     internal void SyncMoved()
