@@ -89,6 +89,8 @@ internal sealed class ResetPlan
             bool cloned = i < _clonedRefs;
             var from = f.Get(cloned ? src : _blank);
             var current = f.Get(dst);
+            // A clone keeps the constructor's runtime collections (a dictionary, a set), whatever the template holds.
+            if (cloned && from != null && ClonePlan.KeepsConstructorValue(from)) (from, cloned) = (f.Get(_blank), false);
             if (TryResetInPlace(from, current, owned[i], cloned, rec, out var value))
             {
                 if (!ReferenceEquals(value, current)) f.Set(dst, value);

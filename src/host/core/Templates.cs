@@ -222,6 +222,14 @@ internal static class ClonePlan
         return o;
     }
 
+    /// <summary>A value a clone does not copy: a runtime system object (dictionary, builder, ...) other than a list or array.</summary>
+    public static bool KeepsConstructorValue(object v)
+    {
+        var t = v.GetType();
+        return !t.IsArray && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) && v is not Delegate and not Type and not MemberInfo
+            && t != typeof(string) && !t.IsValueType && t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;
+    }
+
     /// <summary>A field value as a clone copies it; false when the clone keeps its constructor's value instead.</summary>
     public static bool TryCopyValue(object? v, Type declared, CloneContext ctx, out object? copy) => TryCopy(v, declared, ctx, out copy);
 
@@ -294,7 +302,7 @@ internal static class ClonePlan
             return true;
         }
         // Runtime-only system objects (dictionaries, builders, ...) stay as the clone's constructor made them.
-        if (t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return false;
+        if (KeepsConstructorValue(v)) return false;
 
         // A plain record: copied by value, field by field.
         var rec = RuntimeHelpers.GetUninitializedObject(t);
