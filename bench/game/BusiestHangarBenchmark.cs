@@ -7,7 +7,8 @@ namespace IslandHangar.Bench.Game;
 
 /// <summary>
 /// The busiest hangar: hangar 2 (see <see cref="Hangar2Bench"/>) with six bays repairing, its staff at work (the
-/// couriers carrying, the followers after the player), every drill and press producing (hoppers kept full, full
+/// six hired couriers and the house's two couriers and scientist carrying and researching, and the mass hire pressed
+/// at both hiring zones: 22 followers after the player, 31 workers in all), every drill and press producing (hoppers kept full, full
 /// piles emptied) and 3,000 items in play: median frame and bytes per steady frame (targets 0.3 ms and 0 B). Then
 /// the same with 1k, 5k, 10k and 20k items, and the exponent of the cost's growth with the item count (the slope
 /// of log cost over log items; target at most 1.05).
@@ -36,7 +37,8 @@ public sealed class BusiestHangarBenchmark : IBenchmark
     {
         var bench = new Hangar2Bench(Hangar2Bench.StaffedStore(staff: true), extraItems);
         var world = bench.world;
-        world.FindObjectsOfType<WorkersHireZone>().First().PressAd03HireButton();
+        // Both zones' mass hires: the staff's nine and twice eleven followers after the player.
+        foreach (var zone in world.FindObjectsOfType<WorkersHireZone>()) zone.PressAd03HireButton();
         var presses = world.FindObjectsOfType<HydraulicPress>();
         var drills = world.FindObjectsOfType<Drill>();
         void Step()
