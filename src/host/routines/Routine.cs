@@ -8,7 +8,10 @@ internal enum WaitKind : byte { None, NextFrame, ScaledTime, RealTime, EndOfFram
 /// <summary>A handle to a running routine. Yield it from another routine to wait until it ends.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new(2);
+    /// <summary>The enumerator running now: the body, or one it yielded.</summary>
+    internal IEnumerator? Top;
+    /// <summary>Enumerators waiting under <see cref="Top"/> for their nested ones to end; made only when a routine nests.</summary>
+    internal Stack<IEnumerator>? Outer;
     internal WaitKind Wait;
     internal double ResumeAt;
     internal int WaitFrame;
@@ -19,7 +22,7 @@ public sealed class Routine
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        Top = body;
     }
 
     public Behaviour Owner { get; }

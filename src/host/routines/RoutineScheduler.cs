@@ -47,7 +47,8 @@ public sealed class RoutineScheduler
     {
         if (!r.IsRunning) return;
         r.IsRunning = false;
-        r.Stack.Clear();
+        r.Top = null;
+        r.Outer?.Clear();
         r.Condition = null;
         r.Awaited = null;
         r.Owner._routines?.Remove(r);
@@ -144,14 +145,14 @@ public sealed class RoutineScheduler
         {
             while (r.IsRunning)
             {
-                var top = r.Stack.Peek();
+                var top = r.Top!;
                 bool more = top.MoveNext();
                 // The step may have stopped its own routine (switching its object off, say): it has ended.
                 if (!r.IsRunning) return;
                 if (!more)
                 {
-                    r.Stack.Pop();
-                    if (r.Stack.Count == 0) { Finish(r); return; }
+                    if (r.Outer is not { Count: > 0 } outer) { r.Top = null; Finish(r); return; }
+                    r.Top = outer.Pop();
                     continue;
                 }
                 var y = top.Current;
@@ -177,7 +178,9 @@ public sealed class RoutineScheduler
                         (other.Waiters ??= new List<Routine>(1)).Add(r);
                         return;
                     case IEnumerator nested:
-                        r.Stack.Push(nested); continue;
+                        (r.Outer ??= new Stack<IEnumerator>(2)).Push(top);
+                        r.Top = nested;
+                        continue;
                     default:
                         // Anything else waits a frame, which is what an unknown yield most likely meant.
                         Set(r, WaitKind.NextFrame, frame); return;
