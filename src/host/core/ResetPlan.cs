@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace IslandHangar.Host.Core;
 
@@ -180,19 +179,8 @@ internal sealed class ResetPlan
 
     private static bool TryElement(object? v, InstanceRecord rec, out object? e)
     {
-        e = v;
-        switch (v)
-        {
-            case null:
-            case string:
-            case ISharedAsset:
-                return true;
-            case GameObject or Component:
-                e = rec.Remap(v);
-                return true;
-            default:
-                return false;
-        }
+        e = v is GameObject or Component ? rec.Remap(v) : v;
+        return v is null or string or ISharedAsset or GameObject or Component;
     }
 
     /// <summary>Copies a list of values into another of the same type without boxing.</summary>
