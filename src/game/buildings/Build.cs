@@ -2,6 +2,7 @@ using System.Globalization;
 using IslandHangar.Characters;
 using IslandHangar.Host.Animation;
 using IslandHangar.Host.Audio;
+using IslandHangar.Flow;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Physics;
 using IslandHangar.Host.UI;
@@ -93,7 +94,9 @@ public sealed partial class Build : Behaviour
     public static string LevelKey(string savingKey) => savingKey + LevelKeySuffix;
 
     /// <summary>This structure's build-level key.</summary>
-    public string buildLevelKey => LevelKey(savingKey);
+    public string buildLevelKey => levelKey.For(savingKey, LevelKeySuffix);
+
+    [NotCloned] private CachedKey levelKey;
 
     protected override void OnEnabled() => dz = GetComponent<DroppingZone>();
 

@@ -20,3 +20,23 @@ public static class SavedKeys
     /// <summary>A float the way saved keys write it: "G7", invariant culture.</summary>
     public static string FloatText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 }
+
+/// <summary>
+/// A saved key made of a prefix that may change (an object's name, a saving key) and a fixed suffix, built once per
+/// prefix: keys written at every repair or delivery then cost no new text each time.
+/// </summary>
+public struct CachedKey
+{
+    private string? _prefix, _key;
+
+    /// <summary><paramref name="prefix"/> + <paramref name="suffix"/>, the same text as last time while the prefix is the same.</summary>
+    public string For(string prefix, string suffix)
+    {
+        if (_key == null || !ReferenceEquals(prefix, _prefix))
+        {
+            _prefix = prefix;
+            _key = prefix + suffix;
+        }
+        return _key;
+    }
+}

@@ -64,8 +64,25 @@ public sealed class DroppingZone : Behaviour
     }
 
     /// <summary>Key of one kind's saved total: scene name, squared distance from the origin, kind, "count".</summary>
-    internal string KeyFor(ItemType kind) =>
-        world.Scenes.ActiveSceneName + SavedKeys.SquaredLengthText(transform.position) + kind + "count";
+    internal string KeyFor(ItemType kind)
+    {
+        // Made once per kind for the scene and the spot it was made at: the totals are saved at every delivery.
+        var scene = world.Scenes.ActiveSceneName;
+        var at = transform.position;
+        if (!ReferenceEquals(scene, keysScene) || at != keysAt)
+        {
+            Array.Clear(keys);
+            keysScene = scene;
+            keysAt = at;
+        }
+        int k = (int)kind;
+        if ((uint)k >= (uint)keys.Length) return scene + SavedKeys.SquaredLengthText(at) + kind + "count";
+        return keys[k] ??= scene + SavedKeys.SquaredLengthText(at) + kind + "count";
+    }
+
+    [NotCloned] private readonly string?[] keys = new string?[(int)ItemType.Circuit + 1];
+    [NotCloned] private string? keysScene;
+    [NotCloned] private Vector3 keysAt;
 
     /// <summary>Records a delivered item; the backpack has already credited its condition.</summary>
     public void AddItem(Item item, bool translateItem)
@@ -83,7 +100,12 @@ public sealed class DroppingZone : Behaviour
     /// <summary>Writes each kind's total, then evaluates.</summary>
     public void SaveConditions()
     {
-        foreach (var kind in GetUsedItemtypes()) world.Store.SetInt(KeyFor(kind), GetAmountOfItemType(kind));
+        // Each kind once, in order of first appearance.
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            var kind = conditions[i].itemType;
+            if (FirstOfKind(i)) world.Store.SetInt(KeyFor(kind), GetAmountOfItemType(kind));
+        }
         CheckForDone();
     }
 
@@ -214,6 +236,14 @@ public sealed class DroppingZone : Behaviour
         return kinds;
     }
 
+    // Whether condition i is the first of its kind.
+    private bool FirstOfKind(int i)
+    {
+        for (int j = 0; j < i; j++)
+            if (conditions[j].itemType == conditions[i].itemType) return false;
+        return true;
+    }
+
     internal int GetAmountOfItemType(ItemType kind)
     {
         int sum = 0;
@@ -255,7 +285,7 @@ public sealed class DroppingZone : Behaviour
         }
         foreach (var info in itemInfos)
         {
-            if (info.itemText == null) continue;
+            if (info.itemText == null || info.Shows(displayTextAsCountDown)) continue;
             info.itemText.text = displayTextAsCountDown
                 ? (info.countNeeded - info.count).ToString(CultureInfo.InvariantCulture)
                 : info.count.ToString(CultureInfo.InvariantCulture) + "/" + info.countNeeded.ToString(CultureInfo.InvariantCulture);

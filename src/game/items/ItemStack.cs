@@ -1,3 +1,4 @@
+using IslandHangar.Host.Core;
 using IslandHangar.Host.UI;
 
 namespace IslandHangar.Items;
@@ -28,4 +29,21 @@ public sealed class ItemInfo
     public Text? itemText;
     public int count;
     public int countNeeded;
+
+    // What the label was last given, so an unchanged total is not written (and its text not made) again.
+    [NotCloned] private Text? shownOn;
+    [NotCloned] private int shownCount, shownNeeded;
+    [NotCloned] private bool shownAsCountDown;
+
+    /// <summary>True when the label already shows these totals that way; otherwise remembers that it is about to.</summary>
+    internal bool Shows(bool asCountDown)
+    {
+        if (ReferenceEquals(shownOn, itemText) && shownCount == count && shownNeeded == countNeeded && shownAsCountDown == asCountDown)
+            return true;
+        shownOn = itemText;
+        shownCount = count;
+        shownNeeded = countNeeded;
+        shownAsCountDown = asCountDown;
+        return false;
+    }
 }

@@ -266,7 +266,7 @@ public sealed class LevelSystem : Behaviour
     public void EnableWorkerHouse()
     {
         if (!workerHouse.IsAlive()) return;
-        string k = Build.LevelKey(workerHouse.savingKey);
+        string k = workerHouse.buildLevelKey;
         int stored = world.Store.GetInt(k);
         world.Store.SetInt(k, stored == 0 ? 1 : stored);
         workerHouse.gameObject.SendMessage("OnAddedPossibleLevel");

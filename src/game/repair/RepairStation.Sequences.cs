@@ -197,7 +197,7 @@ public sealed partial class RepairStation
         level++;
         QuestSystem.instance?.AddProgress("Repair a plane", 1);
         LevelSystem.instance?.EnableWorkerHouse();
-        Store.SetInt(name + "level", level);
+        Store.SetInt(levelKey.For(name, "level"), level);
         if (dz != null) dz.enabled = false;
         ClearDelivered();
         currentAircraft = aircrafts[Slot(level)];

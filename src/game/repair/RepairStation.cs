@@ -1,6 +1,7 @@
 using System.Globalization;
 using IslandHangar.Characters;
 using IslandHangar.Host.Animation;
+using IslandHangar.Flow;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
@@ -183,9 +184,12 @@ public sealed partial class RepairStation : Behaviour
 
     private void SavePair()
     {
-        Store.SetInt(name + "r1", drawnA);
-        Store.SetInt(name + "r2", drawnB);
+        Store.SetInt(pairKeyA.For(name, "r1"), drawnA);
+        Store.SetInt(pairKeyB.For(name, "r2"), drawnB);
     }
+
+    // The keys written at every repair, made once.
+    [NotCloned] private CachedKey levelKey, pairKeyA, pairKeyB, paintKey;
 
     /// <summary>The zone counts against the parts' own condition records: the first part's, then the second's.</summary>
     private void GiveZoneConditions()
@@ -257,7 +261,7 @@ public sealed partial class RepairStation : Behaviour
             return;
         }
         int index = world.Random.Range(0, materialPool.Count);
-        Store.SetInt(name + "mat", index);
+        Store.SetInt(paintKey.For(name, "mat"), index);
         var paint = materialPool[index];
         var own = aircraft.model.IsAlive() ? aircraft.model.GetComponent<MeshRenderer>() : null;
         if (own != null) own.sharedMaterial = paint;
