@@ -126,20 +126,49 @@ public sealed class StashZone : Behaviour
     {
         var it = items[item]!;
         it.destination = item < positions.Length ? positions[item] : Vector3.Zero;
-        StartRoutine(LerpItemToDestination(it));
+        // Every stored item glides: the glides (and their routines) are used again, so a producing pile allocates nothing.
+        var glide = spareGlides.TryPop(out var g) ? g : new Glide(spareGlides);
+        glide.item = it;
+        RunRoutine(glide);
     }
 
     /// <summary>Glides an item into its slot, a tenth of the way per frame, until a carrier takes it.</summary>
-    public IEnumerator LerpItemToDestination(Item item)
+    public IEnumerator LerpItemToDestination(Item item) => new Glide(null) { item = item };
+
+    [NotCloned] private readonly Stack<Glide> spareGlides = new();
+
+    /// <summary>
+    /// One item's glide, the routine body of <see cref="LerpItemToDestination"/>: wait for the end of the frame, stop
+    /// when the item is gone, in its slot or taken, else move it a tenth of the way and wait again. A glide of the
+    /// pile's own goes back to its spares when it ends.
+    /// </summary>
+    private sealed class Glide(Stack<Glide>? spares) : IEnumerator
     {
-        while (true)
+        public Item? item;
+        private bool started;
+
+        public object Current => Wait.EndOfFrame;
+
+        public bool MoveNext()
         {
-            yield return Wait.EndOfFrame;
-            if (!item.IsAlive()) yield break;
-            if (Vector3.DistanceSquared(item.transform.localPosition, item.destination) < 1e-10f) yield break;
-            if (item.pickedUp) yield break;
-            SlotGrid.Glide(item.transform, item.destination, 0.1f);
+            if (!started)
+            {
+                started = true;
+                return true;
+            }
+            var it = item;
+            if (!it.IsAlive() || Vector3.DistanceSquared(it.transform.localPosition, it.destination) < 1e-10f || it.pickedUp)
+            {
+                item = null;
+                started = false;
+                spares?.Push(this);
+                return false;
+            }
+            SlotGrid.Glide(it.transform, it.destination, 0.1f);
+            return true;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Debug pull: every stored item heads straight for its slot.</summary>

@@ -99,6 +99,13 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => world.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, but without a handle: it cannot be stopped on its own or
+    /// waited for (stopping all of this behaviour's routines still stops it). Its bookkeeping is used again once it
+    /// has ended, so a routine started for every item costs no new memory for it.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => world.Routines.Run(this, routine);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null && routine.Owner == this) world.Routines.Stop(routine);

@@ -19,13 +19,32 @@ public sealed class Routine
     internal Routine? Awaited;
     internal List<Routine>? Waiters;
 
+    /// <summary>Started without a handle (<see cref="Behaviour.RunRoutine"/>): used again once it has ended and left the list.</summary>
+    internal bool Recycle;
+
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
         Top = body;
     }
 
-    public Behaviour Owner { get; }
+    /// <summary>A spare routine, set up for a new run as a new one would be.</summary>
+    internal Routine Restart(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        Top = body;
+        Outer?.Clear();
+        Wait = WaitKind.None;
+        ResumeAt = 0;
+        WaitFrame = 0;
+        Condition = null;
+        Awaited = null;
+        Waiters = null;
+        IsRunning = true;
+        return this;
+    }
+
+    public Behaviour Owner { get; private set; }
 
     /// <summary>False once it has finished or was stopped.</summary>
     public bool IsRunning { get; internal set; } = true;

@@ -31,17 +31,41 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body);
-        if (!owner.IsAlive() || !owner.gameObject.activeInHierarchy)
+        if (!CanStart(owner))
         {
-            _world.Log.Warning($"Routine not started: '{owner.gameObject.name}' is inactive.");
             r.IsRunning = false;
             return r;
         }
+        Begin(owner, r);
+        return r;
+    }
+
+    /// <summary>Starts a routine without a handle; its bookkeeping is used again once it has ended.</summary>
+    internal void Run(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!CanStart(owner)) return;
+        var r = _spare.TryPop(out var spare) ? spare.Restart(owner, body) : new Routine(owner, body);
+        r.Recycle = true;
+        Begin(owner, r);
+    }
+
+    private bool CanStart(Behaviour owner)
+    {
+        if (owner.IsAlive() && owner.gameObject.activeInHierarchy) return true;
+        _world.Log.Warning($"Routine not started: '{owner.gameObject.name}' is inactive.");
+        return false;
+    }
+
+    private void Begin(Behaviour owner, Routine r)
+    {
         (owner._routines ??= new List<Routine>()).Add(r);
         _routines.Add(r);
         Advance(r);
-        return r;
     }
+
+    // Ended routines started without a handle, ready for the next such start.
+    private readonly Stack<Routine> _spare = new();
 
     internal void Stop(Routine r)
     {
@@ -175,6 +199,8 @@ public sealed class RoutineScheduler
                     case Routine other:
                         if (!other.IsRunning) continue;
                         Set(r, WaitKind.Routine, frame - 1); r.Awaited = other;
+                        // Now listed as a waiter of the other: never used again, that list may outlive this run.
+                        r.Recycle = false;
                         (other.Waiters ??= new List<Routine>(1)).Add(r);
                         return;
                     case IEnumerator nested:
@@ -219,7 +245,18 @@ public sealed class RoutineScheduler
     private void Sweep()
     {
         if (!_needsSweep || _walking > 0) return;
-        _routines.RemoveAll(static r => !r.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else if (r.Recycle)
+            {
+                r.Recycle = false;
+                _spare.Push(r);
+            }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
         _needsSweep = false;
     }
 }

@@ -186,4 +186,51 @@ public class RoutineTests
         run.RunSeconds(1.05f);
         Assert.Equal(5, beats);
     }
+
+    [Fact]
+    public void Routines_run_without_a_handle_behave_like_started_ones_and_reuse_their_bookkeeping()
+    {
+        var (world, host, run) = Setup();
+        var log = new List<string>();
+        host.RunRoutine(Record(log, world, "a", null, 2));
+        run.RunFrames(3);
+        Assert.Equal(new[] { "a:start@0", "a@1", "a@2" }, log);
+        Assert.Equal(0, world.Routines.Count);
+
+        // Once the first has ended and left the list, the next handle-less run costs no new bookkeeping.
+        static IEnumerator Quiet() { yield return null; }
+        host.RunRoutine(Quiet());
+        run.RunFrames(2);
+        var body = Quiet();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunRoutine(body);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        run.RunFrames(2);
+
+        // Stopping all of the behaviour's routines stops one without a handle too.
+        host.RunRoutine(Record(log, world, "c", null, 5));
+        run.RunFrames(1);
+        host.StopAllRoutines();
+        log.Clear();
+        run.RunFrames(3);
+        Assert.Empty(log);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    [Fact]
+    public void A_run_without_a_handle_that_waited_for_another_routine_is_not_reused_while_listed_there()
+    {
+        var (world, host, run) = Setup();
+        var log = new List<string>();
+        var longOne = host.StartRoutine(Record(log, world, "long", null, 4));
+        IEnumerator Waiter()
+        {
+            yield return longOne;
+            log.Add("waited");
+        }
+        host.RunRoutine(Waiter());
+        run.RunFrames(6);
+        Assert.Contains("waited", log);
+        Assert.Equal(0, world.Routines.Count);
+    }
 }
