@@ -123,7 +123,7 @@ public sealed partial class Backpack
     {
         var s = GetItemStack(ItemType.Money);
         if (s == null || s.items.Count == 0 || GetAmountOfItemstack(s) < amount) return false;
-        StartRoutine(PayMoney(amount, s, payPos));
+        RunRoutine(PayMoney(amount, s, payPos));
         return true;
     }
 
@@ -160,7 +160,7 @@ public sealed partial class Backpack
                 if (stack.text.IsAlive() && stack.text.transform.IsChildOf(coin.transform))
                     stack.text.transform.SetParent(itemParent, keepWorld: true);
                 coin.transform.SetParent(null, keepWorld: true);
-                StartRoutine(LerpItemToPos(coin, payPos));
+                RunRoutine(LerpItemToPos(coin, payPos));
             }
             yield return launchWait;
         }

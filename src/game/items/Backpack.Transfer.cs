@@ -124,7 +124,7 @@ public sealed partial class Backpack
         else
         {
             item.transform.SetParent(condition.itemDestination, keepWorld: true);
-            StartRoutine(LerpItemToDestination(item.transform, false));
+            RunRoutine(LerpItemToDestination(item.transform, false));
             zone.AddItem(item, false);
         }
 

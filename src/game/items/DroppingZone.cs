@@ -328,7 +328,7 @@ public sealed class DroppingZone : Behaviour
             item.destination = dest.localPosition;
             item.transform.SetParent(dest, keepWorld: true);
         }
-        StartRoutine(LerpItemToDestination(index));
+        RunRoutine(LerpItemToDestination(index));
     }
 
     private IEnumerator LerpItemToDestination(int index)

@@ -161,7 +161,7 @@ public sealed class LevelSystem : Behaviour
         {
             int value = Backpack.Pow10(p);
             int n = moneyToAdd / value;
-            for (int i = 0; i < n; i++) StartRoutine(LerpMoney(moneySpawnPosition, moneyPrefabsM10[p], value));
+            for (int i = 0; i < n; i++) RunRoutine(LerpMoney(moneySpawnPosition, moneyPrefabsM10[p], value));
             moneyToAdd -= n * value;
             world.Log.Info(moneyToAdd.ToString(CultureInfo.InvariantCulture));
         }

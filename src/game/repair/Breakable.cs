@@ -35,7 +35,7 @@ public sealed class Breakable : Behaviour
             world.Log.Warning(gameObject.name + " has no original position to return to");
             return;
         }
-        StartRoutine(LerpToOriginalPosition());
+        RunRoutine(LerpToOriginalPosition());
     }
 
     /// <summary>

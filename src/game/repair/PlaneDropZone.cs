@@ -78,7 +78,7 @@ public sealed class PlaneDropZone : Behaviour
             item.transform.SetParent(visualStart, keepWorld: true);
             int slot = items.Count - 1;
             if (slot < positions.Length) item.destination = positions[slot];
-            StartRoutine(Glide(item));
+            RunRoutine(Glide(item));
         }
         gameObject.SendMessage("OnAddItem");
     }

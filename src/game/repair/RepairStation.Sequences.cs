@@ -92,7 +92,7 @@ public sealed partial class RepairStation
         departing = true;
         if (breakablesToRepair.Count >= 1) breakablesToRepair[0].SendMessage("OnAllConditionsComplete");
         if (breakablesToRepair.Count >= 2) breakablesToRepair[1].SendMessage("OnAllConditionsComplete");
-        StartRoutine(WaitForLevelUp());
+        RunRoutine(WaitForLevelUp());
         CheckForProgress();
     }
 
@@ -133,7 +133,7 @@ public sealed partial class RepairStation
         {
             Paint(currentAircraft);
             ActivateAircraftModel(Slot(level));
-            StartRoutine(BringBreakablesToBrokenPos());
+            RunRoutine(BringBreakablesToBrokenPos());
         }
         minigameDone = false;
         departing = false;

@@ -123,7 +123,7 @@ public sealed partial class RepairStation : Behaviour
         ActivateAircraftModel(Slot(level));
         LoadMaterials();
         if (!RestorePair()) DrawPair();
-        StartRoutine(BringBreakablesToBrokenPos());
+        RunRoutine(BringBreakablesToBrokenPos());
         GiveZoneConditions();
         cameraZone?.SetCameraIndex(currentAircraft.cameraIndex);
     }
