@@ -35,35 +35,65 @@ public sealed class Breakable : Behaviour
             world.Log.Warning(gameObject.name + " has no original position to return to");
             return;
         }
-        RunRoutine(LerpToOriginalPosition());
+        // One homing body per part, begun again at each repair; a fresh one if the last is somehow still under way.
+        if (homing == null || homing.running) homing = new Homing(this);
+        RunRoutine(homing.Begin());
     }
+
+    [NotCloned] private Homing? homing;
 
     /// <summary>
     /// Eases the part to its anchor, 10 % of the remaining way per frame (not scaled by frame time), until it is
     /// there. Far from the world's origin single precision can stop the last steps from getting closer: then the
     /// part snaps onto the anchor instead of easing for ever.
     /// </summary>
-    public IEnumerator LerpToOriginalPosition()
+    public IEnumerator LerpToOriginalPosition() => new Homing(this).Begin();
+
+    /// <summary>The body of <see cref="LerpToOriginalPosition"/>: one frame's step per call, a tenth of the way home.</summary>
+    private sealed class Homing(Breakable part) : IEnumerator
     {
-        float last = float.PositiveInfinity;
-        var lastTarget = new Vector3(float.NaN);
-        while (originalPosition.IsAlive())
+        private float last;
+        private Vector3 lastTarget;
+        /// <summary>Begun and not yet home (or stopped from outside, when its routine's object went away).</summary>
+        public bool running;
+
+        public object? Current => null;
+
+        public Homing Begin()
         {
-            var anchor = originalPosition.transform;
+            last = float.PositiveInfinity;
+            lastTarget = new Vector3(float.NaN);
+            running = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var home = part.originalPosition;
+            if (!home.IsAlive()) return Home();
+            var anchor = home.transform;
             var target = anchor.position;
-            float d2 = Vector3.DistanceSquared(transform.position, target);
-            if (d2 < 1e-10f) yield break;
+            var t = part.transform;
+            float d2 = Vector3.DistanceSquared(t.position, target);
+            if (d2 < 1e-10f) return Home();
             // No nearer than last frame while the anchor stood still: precision has run out.
             if (d2 >= last && target == lastTarget)
             {
-                transform.SetPositionAndRotation(target, anchor.rotation);
-                yield break;
+                t.SetPositionAndRotation(target, anchor.rotation);
+                return Home();
             }
             last = d2;
             lastTarget = target;
-            transform.SetPositionAndRotation(Vector3.Lerp(transform.position, target, 0.1f),
-                Quaternion.Lerp(transform.rotation, anchor.rotation, 0.1f));
-            yield return null;
+            t.SetPositionAndRotation(Vector3.Lerp(t.position, target, 0.1f), Quaternion.Lerp(t.rotation, anchor.rotation, 0.1f));
+            return true;
         }
+
+        private bool Home()
+        {
+            running = false;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -35,8 +35,13 @@ public sealed class LandingLights : Behaviour
     public void Blink()
     {
         StopBlinking();
-        blinking = StartRoutine(Blinking());
+        // The blink of every roll-out: the same handle and body each time once the last blink was cleared away.
+        blinker ??= new Blinker(this);
+        blinking = lastBlink = RestartRoutine(lastBlink, blinker.Begin());
     }
+
+    [NotCloned] private Blinker? blinker;
+    [NotCloned] private Routine? lastBlink;
 
     private void StopBlinking()
     {
@@ -44,15 +49,31 @@ public sealed class LandingLights : Behaviour
         blinking = null;
     }
 
-    private IEnumerator Blinking()
+    /// <summary>
+    /// The blinking routine, without end: every lamp <see cref="off"/>, wait 0.15 s, every lamp <see cref="red"/>, wait
+    /// 0.3 s, again. One body per lights, begun again at each blink (the blink before it has been stopped by then).
+    /// </summary>
+    private sealed class Blinker(LandingLights owner) : IEnumerator
     {
-        while (true)
+        private bool lit;
+
+        public object? Current { get; private set; }
+
+        public Blinker Begin()
         {
-            SetColour(off);
-            yield return DarkPhase;
-            SetColour(red);
-            yield return LitPhase;
+            lit = false;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            owner.SetColour(lit ? owner.red : owner.off);
+            Current = lit ? LitPhase : DarkPhase;
+            lit = !lit;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void SetColour(Colour colour)

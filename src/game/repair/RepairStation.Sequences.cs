@@ -31,26 +31,7 @@ public sealed partial class RepairStation
     public bool isDeparting => departing;
 
     /// <summary>Waits 2.5 s, turns the lights red and flies the two parts to their floor spots, then opens the zone.</summary>
-    private IEnumerator BringBreakablesToBrokenPos()
-    {
-        yield return OneSecond;
-        yield return ArrivalPause;
-        landingLights?.TurnRed();
-        var first = breakablesToRepair.Count > 0 ? breakablesToRepair[0] : null;
-        var second = breakablesToRepair.Count > 1 ? breakablesToRepair[1] : null;
-        var from1 = Pose(first);
-        var from2 = Pose(second);
-        float t = 0;
-        while (t < 1)
-        {
-            t += world.Time.deltaTime;
-            float p = Math.Clamp(partLerpCurve?.Evaluate(t) ?? t, 0f, 1f);
-            Place(first, from1, brokenUpperPos, p);
-            Place(second, from2, brokenLowerPos, p);
-            yield return null;
-        }
-        OpenZone();
-    }
+    private IEnumerator BringBreakablesToBrokenPos() => (arrival = Arrival.Reuse(arrival, this)).Begin();
 
     private static (Vector3 position, Quaternion rotation) Pose(Breakable? part) =>
         part.IsAlive() ? (part.transform.position, part.transform.rotation) : default;
@@ -99,46 +80,11 @@ public sealed partial class RepairStation
     /// <summary>Listener of the hub's minigame notice.</summary>
     public void MinigameDone() => minigameDone = true;
 
-    private IEnumerator WaitForLevelUp()
-    {
-        textBG?.SetActive(false);
-        if (isPlayerInTrigger && minigamesEnabled)
-        {
-            world.Log.Info("TRIGGER THE MINIGAME");
-            if (LaunchMinigame())
-                yield return minigameClosed ??= Wait.Until(MinigameClosed);
-        }
-        ReportRepair();
-        yield return PayOut();
-        yield return BoardingPause;
-
-        pilot?.PilotGoToPlanePos();
-        partyEmoji?.SetActive(true);
-        yield return OneSecond;
-        if (pilot.IsAlive()) yield return pilotWalking ??= Wait.While(PilotIsMoving);
-
-        var departingAircraft = currentAircraft;
-        anim?.Play("RollOut");
-        if (departingAircraft?.model.IsAlive() == true)
-            foreach (var box in departingAircraft.model.GetComponents<BoxCollider>()) box.enabled = false;
-        SetKind(departingAircraft);
-        pilot?.gameObject.SetActive(false);
-        partyEmoji?.SetActive(false);
-        LevelUp();
-        landingLights?.Blink();
-        yield return RollOutTime;
-
-        landingLights?.TurnGreen();
-        if (currentAircraft != null)
-        {
-            Paint(currentAircraft);
-            ActivateAircraftModel(Slot(level));
-            RunRoutine(BringBreakablesToBrokenPos());
-        }
-        minigameDone = false;
-        departing = false;
-        dz?.SaveConditions();
-    }
+    /// <summary>
+    /// Completion to departure: the minigame if the player stands at the bay, the payment, the pilot boarding, the
+    /// roll-out with the level-up, then the next aircraft brought in.
+    /// </summary>
+    private IEnumerator WaitForLevelUp() => (departure = Departure.Reuse(departure, this)).Begin();
 
     private bool PilotIsMoving() => pilot.IsAlive() && pilot.isMoving;
 
@@ -172,24 +118,17 @@ public sealed partial class RepairStation
     private bool MinigameClosed() => minigameDone && (!launchedMinigame.IsAlive() || !launchedMinigame.activeSelf);
 
     /// <summary>The profit as coins, largest first, into the reward pile, each followed by a short pause.</summary>
-    private IEnumerator PayOut()
+    private IEnumerator PayOut() => (payment = Payment.Reuse(payment, this)).Begin();
+
+    // The pause between two coins, kept while the seconds stay the same (they do for each aircraft of the list).
+    private WaitForSeconds PayPause(float seconds)
     {
-        int profit = currentAircraft?.profit ?? 0;
-        int left = profit;
-        var pause = profit > 0 ? Wait.Seconds(timePilotDropsMoney / profit) : null;
-        while (left > 0)
-        {
-            var at = (pilot.IsAlive() ? pilot.transform.position : transform.position) + new Vector3(0, 1, 0);
-            var coin = LevelSystem.SpawnMoneyAtPosition(ref left, at);
-            if (coin == null)
-            {
-                world.Log.Warning("Repair station " + name + ": no coins to pay " + left.ToString(CultureInfo.InvariantCulture) + " with");
-                yield break;
-            }
-            rewardStashZone?.AddItem(coin);
-            yield return pause;
-        }
+        if (payPause == null || payPause.seconds != seconds) payPause = Wait.Seconds(seconds);
+        return payPause;
     }
+
+    [NotCloned] private WaitForSeconds? payPause;
+    [NotCloned] private readonly List<BoxCollider> boxes = new();
 
     /// <summary>One more aircraft repaired: saved, and the next aircraft's pair drawn and given to the closed zone.</summary>
     private void LevelUp()

@@ -195,10 +195,14 @@ public sealed partial class RepairStation : Behaviour
     private void GiveZoneConditions()
     {
         if (dz == null) return;
-        var list = new List<UpgradeCondition>();
-        foreach (var part in breakablesToRepair) list.AddRange(part.conditions);
-        dz.conditions = list;
+        // The list this station gave the zone last time is refilled; any other (the scene's first) is replaced.
+        if (zoneConditions == null || !ReferenceEquals(dz.conditions, zoneConditions)) zoneConditions = new List<UpgradeCondition>();
+        zoneConditions.Clear();
+        foreach (var part in breakablesToRepair) zoneConditions.AddRange(part.conditions);
+        dz.conditions = zoneConditions;
     }
+
+    [NotCloned] private List<UpgradeCondition>? zoneConditions;
 
     // ---- quests ----
 

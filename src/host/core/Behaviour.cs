@@ -106,6 +106,14 @@ public abstract class Behaviour : Component
     /// </summary>
     public void RunRoutine(IEnumerator routine) => world.Routines.Run(this, routine);
 
+    /// <summary>
+    /// Stops the routine <paramref name="previous"/> refers to, if it still runs, and starts <paramref name="routine"/>;
+    /// returns its handle, which is <paramref name="previous"/> itself when that run has been cleared away and nothing
+    /// waits for it (so a routine started again and again, a blink say, costs no new handle). Only for a handle this
+    /// behaviour alone keeps.
+    /// </summary>
+    public Routine RestartRoutine(Routine? previous, IEnumerator routine) => world.Routines.Restart(this, previous, routine);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null && routine.Owner == this) world.Routines.Stop(routine);

@@ -21,6 +21,8 @@ public sealed class Routine
 
     /// <summary>Started without a handle (<see cref="Behaviour.RunRoutine"/>): used again once it has ended and left the list.</summary>
     internal bool Recycle;
+    /// <summary>In the scheduler's list (from its start until the sweep after it ended).</summary>
+    internal bool Listed;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {

@@ -50,6 +50,27 @@ public sealed class RoutineScheduler
         Begin(owner, r);
     }
 
+    /// <summary>
+    /// Starts a routine in place of <paramref name="handle"/>'s (stopped first if it still runs), on the same handle
+    /// object when the old run has left the list and nothing waits for it; otherwise on a new handle.
+    /// </summary>
+    internal Routine Restart(Behaviour owner, Routine? handle, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (handle == null || !ReferenceEquals(handle.Owner, owner)) return Start(owner, body);
+        Stop(handle);
+        if (handle.Listed || handle.Waiters != null || handle.Recycle) return Start(owner, body);
+        handle.Restart(owner, body);
+        if (!CanStart(owner))
+        {
+            handle.Top = null;
+            handle.IsRunning = false;
+            return handle;
+        }
+        Begin(owner, handle);
+        return handle;
+    }
+
     private bool CanStart(Behaviour owner)
     {
         if (owner.IsAlive() && owner.gameObject.activeInHierarchy) return true;
@@ -61,6 +82,7 @@ public sealed class RoutineScheduler
     {
         (owner._routines ??= new List<Routine>()).Add(r);
         _routines.Add(r);
+        r.Listed = true;
         Advance(r);
     }
 
@@ -249,8 +271,13 @@ public sealed class RoutineScheduler
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning) _routines[kept++] = r;
-            else if (r.Recycle)
+            if (r.IsRunning)
+            {
+                _routines[kept++] = r;
+                continue;
+            }
+            r.Listed = false;
+            if (r.Recycle)
             {
                 r.Recycle = false;
                 _spare.Push(r);
