@@ -35,8 +35,8 @@ public sealed class Breakable : Behaviour
             world.Log.Warning(gameObject.name + " has no original position to return to");
             return;
         }
-        // One homing body per part, begun again at each repair; a fresh one if the last is somehow still under way.
-        if (homing == null || homing.running) homing = new Homing(this);
+        // One homing body per part, begun again at each repair; a fresh one while the last is still under way.
+        if (homing == null || IsRunningBody(homing)) homing = new Homing(this);
         RunRoutine(homing.Begin());
     }
 
@@ -54,8 +54,6 @@ public sealed class Breakable : Behaviour
     {
         private float last;
         private Vector3 lastTarget;
-        /// <summary>Begun and not yet home (or stopped from outside, when its routine's object went away).</summary>
-        public bool running;
 
         public object? Current => null;
 
@@ -63,35 +61,28 @@ public sealed class Breakable : Behaviour
         {
             last = float.PositiveInfinity;
             lastTarget = new Vector3(float.NaN);
-            running = true;
             return this;
         }
 
         public bool MoveNext()
         {
             var home = part.originalPosition;
-            if (!home.IsAlive()) return Home();
+            if (!home.IsAlive()) return false;
             var anchor = home.transform;
             var target = anchor.position;
             var t = part.transform;
             float d2 = Vector3.DistanceSquared(t.position, target);
-            if (d2 < 1e-10f) return Home();
+            if (d2 < 1e-10f) return false;
             // No nearer than last frame while the anchor stood still: precision has run out.
             if (d2 >= last && target == lastTarget)
             {
                 t.SetPositionAndRotation(target, anchor.rotation);
-                return Home();
+                return false;
             }
             last = d2;
             lastTarget = target;
             t.SetPositionAndRotation(Vector3.Lerp(t.position, target, 0.1f), Quaternion.Lerp(t.rotation, anchor.rotation, 0.1f));
             return true;
-        }
-
-        private bool Home()
-        {
-            running = false;
-            return false;
         }
 
         public void Reset() => throw new NotSupportedException();

@@ -15,25 +15,23 @@ public sealed partial class RepairStation
     [NotCloned] private Departure? departure;
     [NotCloned] private Payment? payment;
 
-    /// <summary>A body a station begins again; one still under way (its routine stopped from outside) is not reused.</summary>
+    /// <summary>A body a station begins again, once none of its routines runs it any more.</summary>
     private abstract class Body : IEnumerator
     {
         protected readonly RepairStation s;
         protected int step;
-        private bool running;
 
         protected Body(RepairStation station) => s = station;
 
         public object? Current { get; protected set; }
 
-        /// <summary>Ended (or never begun): free to begin again.</summary>
-        public bool free => !running;
+        /// <summary>Ended, stopped or never begun: free to begin again.</summary>
+        public bool free => !s.IsRunningBody(this);
 
         public IEnumerator Begin()
         {
             step = 0;
             Current = null;
-            running = true;
             return this;
         }
 
@@ -50,7 +48,6 @@ public sealed partial class RepairStation
         protected bool End()
         {
             Current = null;
-            running = false;
             return false;
         }
 

@@ -120,14 +120,14 @@ public sealed partial class RepairStation
     /// <summary>The profit as coins, largest first, into the reward pile, each followed by a short pause.</summary>
     private IEnumerator PayOut() => (payment = Payment.Reuse(payment, this)).Begin();
 
-    // The pause between two coins, kept while the seconds stay the same (they do for each aircraft of the list).
+    // The pause between two coins, one per length: the aircraft of a list come round again with the same profits.
     private WaitForSeconds PayPause(float seconds)
     {
-        if (payPause == null || payPause.seconds != seconds) payPause = Wait.Seconds(seconds);
-        return payPause;
+        if (!payPauses.TryGetValue(seconds, out var pause)) payPauses[seconds] = pause = Wait.Seconds(seconds);
+        return pause;
     }
 
-    [NotCloned] private WaitForSeconds? payPause;
+    [NotCloned] private readonly Dictionary<float, WaitForSeconds> payPauses = new();
     [NotCloned] private readonly List<BoxCollider> boxes = new();
 
     /// <summary>One more aircraft repaired: saved, and the next aircraft's pair drawn and given to the closed zone.</summary>

@@ -114,6 +114,19 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine RestartRoutine(Routine? previous, IEnumerator routine) => world.Routines.Restart(this, previous, routine);
 
+    /// <summary>
+    /// True while one of this behaviour's routines runs <paramref name="body"/>, as its body or as a routine it
+    /// yielded. A body kept to be begun again is free once this is false (it ended, or its routine was stopped).
+    /// </summary>
+    public bool IsRunningBody(IEnumerator body)
+    {
+        var list = _routines;
+        if (list == null) return false;
+        foreach (var r in list)
+            if (r.IsRunning && (ReferenceEquals(r.Top, body) || r.Outer != null && r.Outer.Contains(body))) return true;
+        return false;
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null && routine.Owner == this) world.Routines.Stop(routine);
