@@ -23,6 +23,7 @@ public sealed partial class WorkerAI
     [NotCloned] private readonly List<ItemType> _reportedMissing = new();
     // The last spot the worker could not reach, reported once until it reaches somewhere again.
     [NotCloned] private GameObject? _reportedUnreachable;
+    [NotCloned] private readonly Dictionary<GameObject, (string worker, string spot, string line)> _unreachableLines = new();
 
     /// <summary>
     /// The courier's choice of what to fetch, on the conditions of its station's zone. It keeps its kind while the
@@ -198,7 +199,14 @@ public sealed partial class WorkerAI
         a.ResetPath();
         if (_reportedUnreachable == spot) return;
         _reportedUnreachable = spot;
-        world.Log.Info("Worker " + gameObject.name + " cannot reach " + spot.name + "; it waits and tries again.");
+        // The same few spots come round again: each line is made once while the names stay.
+        if (!_unreachableLines.TryGetValue(spot, out var said) || !ReferenceEquals(said.worker, gameObject.name)
+            || !ReferenceEquals(said.spot, spot.name))
+        {
+            said = (gameObject.name, spot.name, "Worker " + gameObject.name + " cannot reach " + spot.name + "; it waits and tries again.");
+            _unreachableLines[spot] = said;
+        }
+        world.Log.Info(said.line);
     }
 
     // A destination snaps to the nearest walkable point, so compare on the floor, a few centimetres either way.

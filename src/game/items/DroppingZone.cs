@@ -286,9 +286,7 @@ public sealed class DroppingZone : Behaviour
         foreach (var info in itemInfos)
         {
             if (info.itemText == null || info.Shows(displayTextAsCountDown)) continue;
-            info.itemText.text = displayTextAsCountDown
-                ? (info.countNeeded - info.count).ToString(CultureInfo.InvariantCulture)
-                : info.count.ToString(CultureInfo.InvariantCulture) + "/" + info.countNeeded.ToString(CultureInfo.InvariantCulture);
+            info.itemText.text = ProgressText(info.count, info.countNeeded);
         }
         if (progressbar != null)
         {
@@ -302,6 +300,19 @@ public sealed class DroppingZone : Behaviour
             if (all && isActiveAndEnabled) gameObject.SendMessage("OnAllConditionsComplete");
         }
     }
+
+    // A label's text for a total: each made once, since a hopper or a bay counts through the same few again and again.
+    private string ProgressText(int count, int countNeeded)
+    {
+        long key = (long)count << 33 | (uint)countNeeded << 1 | (displayTextAsCountDown ? 1L : 0L);
+        if (progressTexts.TryGetValue(key, out var text)) return text;
+        if (progressTexts.Count >= 256) progressTexts.Clear();
+        return progressTexts[key] = displayTextAsCountDown
+            ? (countNeeded - count).ToString(CultureInfo.InvariantCulture)
+            : count.ToString(CultureInfo.InvariantCulture) + "/" + countNeeded.ToString(CultureInfo.InvariantCulture);
+    }
+
+    [NotCloned] private readonly Dictionary<long, string> progressTexts = new();
 
     // The first progress label of a kind.
     private ItemInfo? InfoFor(ItemType kind)
