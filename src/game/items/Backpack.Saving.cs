@@ -24,8 +24,11 @@ public sealed partial class Backpack
     [NotCloned] private bool keyInStore;
     /// <summary>Change that running payments still owe the money column; it is part of what the backpack holds.</summary>
     [NotCloned] private int changeOwed;
-    /// <summary>Change from drops lying at the carrier's feet until it is picked up again.</summary>
-    [NotCloned] private readonly List<Item> looseChange = new();
+    /// <summary>
+    /// Change from drops lying at the carrier's feet until it is picked up again, with each coin's instance id: a coin
+    /// used up since may have been made again as another (coins are kept instances), and then it is not this change.
+    /// </summary>
+    [NotCloned] private readonly List<(Item coin, int id)> looseChange = new();
     [NotCloned] private readonly StringBuilder saved = new();
 
     /// <summary>The contents changed this frame: they are written before the frame ends.</summary>
@@ -79,8 +82,8 @@ public sealed partial class Backpack
         long value = 0;
         for (int i = looseChange.Count - 1; i >= 0; i--)
         {
-            var coin = looseChange[i];
-            if (!coin.IsAlive() || coin.pickedUp) looseChange.RemoveAt(i);
+            var (coin, id) = looseChange[i];
+            if (!coin.IsAlive() || coin.InstanceId != id || coin.pickedUp) looseChange.RemoveAt(i);
             else value += coin.amount;
         }
         return value;

@@ -111,7 +111,7 @@ public sealed partial class Backpack
         {
             int change = item.amount - need;
             var at = ChangePosition();
-            while (change > 0 && LevelSystem.SpawnMoneyAtPosition(ref change, at) is { } coin) looseChange.Add(coin);
+            while (change > 0 && LevelSystem.SpawnMoneyAtPosition(ref change, at) is { } coin) looseChange.Add((coin, coin.InstanceId));
             condition.count = condition.countNeeded;
         }
         else condition.count += item.amount;
