@@ -39,6 +39,7 @@ public sealed partial class AutoPlayer
     private readonly World world;
     private readonly ScriptedInput hands;
     private readonly GameView view;
+    private readonly PurchaseLedger ledger;
     private readonly List<QuestDone> done = new();
     private readonly HashSet<string> seen = new();
     private Quests.QuestSystem? seenIn;
@@ -53,6 +54,7 @@ public sealed partial class AutoPlayer
         this.world = world;
         this.hands = hands;
         view = new GameView(world);
+        ledger = new PurchaseLedger(world, view);
         steps.Push(Play());
     }
 
@@ -89,6 +91,8 @@ public sealed partial class AutoPlayer
     {
         now = world.Time.time;
         WatchQuests();
+        ledger.Watch(now);
+        if (Finished) ledger.SumUp(now);
         // One resumption a frame: a step that yields null waits for the next frame, a nested step runs inside it.
         for (int guard = 0; guard < 64 && steps.Count > 0; guard++)
         {
@@ -176,7 +180,7 @@ public sealed partial class AutoPlayer
                 continue;
             }
             // A structure's upgrade panel opens while the player stands on its pad: bought from if the quest wants it, else closed.
-            if (view.OpenPanel() is { } panel && WantedUpgrade(panel) is { } buy) { yield return Click(buy.gameObject, "buying an upgrade of " + panel.savingKey); continue; }
+            if (view.OpenPanel() is { } panel && (SideUpgrade(panel) ?? WantedUpgrade(panel)) is { } buy) { yield return Click(buy.gameObject, "buying an upgrade of " + panel.savingKey); continue; }
             if (view.OpenPanelClose() is { } close) { yield return Click(close.gameObject, "closing an upgrade panel"); continue; }
             if (view.HouseMenuOpen && view.House is { } house)
             {
@@ -186,10 +190,11 @@ public sealed partial class AutoPlayer
             // A hiring zone's menu opens the same way: a courier hired from it if the quest wants one, else closed.
             if (view.OpenHireMenu() is { } menu)
             {
-                if (WantedHire(menu) is { } hire) { yield return Click(hire.gameObject, "hiring a courier at " + menu.savingKey); continue; }
+                if ((SideHire(menu) ?? WantedHire(menu)) is { } hire) { yield return Click(hire.gameObject, "hiring a courier at " + menu.savingKey); continue; }
                 if (GameView.ButtonNamed(menu.workersCanvas, "Close") is { } shut) { yield return Click(shut.gameObject, "closing a hiring menu"); continue; }
             }
             if (view.TruckButton() is { } button) { yield return Click(button.gameObject, "calling the truck"); continue; }
+            if (SideWork() is { } side) { yield return side; continue; }
             yield return QuestWork();
         }
     }

@@ -1,0 +1,188 @@
+using System.Globalization;
+using IslandHangar.Buildings;
+using IslandHangar.Host.Core;
+using IslandHangar.Items;
+
+namespace IslandHangar.Autoplay;
+
+/// <summary>One purchase or build the built-in player saw happen: what, for how many coins (0 for a build), when, in which hangar.</summary>
+public readonly record struct Purchase(string what, int price, double gameTime, int hangar);
+
+/// <summary>How one hangar's purchases were spread: when it started, its first purchase, its longest gap between two.</summary>
+public readonly record struct HangarPacing(int hangar, double start, double end, int count, double firstAfter, double longestGap, string gapFrom, string gapTo)
+{
+    /// <summary>"hangar 2 (1:02.4 to 47:10.0, 46:07.6): 41 purchases and builds, the first 0:09.1 after its start, the longest gap 2:51.0 (after ... before ...)".</summary>
+    public override string ToString() =>
+        "hangar " + hangar.ToString(CultureInfo.InvariantCulture) + " (" + QuestDone.Clock(start) + " to " + QuestDone.Clock(end) + ", " + QuestDone.Clock(end - start) + "): "
+        + count.ToString(CultureInfo.InvariantCulture) + " purchases and builds, the first " + QuestDone.Clock(firstAfter) + " after its start, the longest gap "
+        + QuestDone.Clock(longestGap) + " (after \"" + gapFrom + "\", before \"" + gapTo + "\")";
+}
+
+/// <summary>
+/// Watches a hangar's state for what gets bought or built, whoever buys it: the player's cards, the structures'
+/// tracks and sites, the bays, the gates, the exit, the hiring zones' fields, hires and upgrades. Each one seen is
+/// kept and written to the game's log with its game time; when a hangar is left (or the game ends) a line sums
+/// up its pacing. The probes are made once per hangar, so a frame's watch allocates nothing.
+/// </summary>
+internal sealed class PurchaseLedger
+{
+    private sealed class Probe(string what, Func<int> level, Func<int> price, bool fromZero = true, string levelWord = " level ")
+    {
+        public readonly string what = what, levelWord = levelWord;
+        public readonly Func<int> level = level, price = price;
+        public readonly bool fromZero = fromZero;
+        public int lastLevel = int.MinValue, lastPrice;
+    }
+
+    private readonly World world;
+    private readonly GameView view;
+    private readonly List<Probe> probes = new();
+    private readonly List<Purchase> bought = new();
+    private readonly List<HangarPacing> pacing = new();
+    private object? watchedHub;
+    private int hangar;
+    private double hangarStart;
+    private int hangarFirst;
+    private bool summed;
+
+    public PurchaseLedger(World world, GameView view)
+    {
+        this.world = world;
+        this.view = view;
+    }
+
+    /// <summary>Every purchase and build seen, in order.</summary>
+    public IReadOnlyList<Purchase> Bought => bought;
+
+    /// <summary>The hangars summed up so far (each one once it is left, the last once the game ends).</summary>
+    public IReadOnlyList<HangarPacing> Pacing => pacing;
+
+    /// <summary>The time of the last purchase in the current hangar, or its start.</summary>
+    public double LastAt => bought.Count > hangarFirst ? bought[^1].gameTime : hangarStart;
+
+    /// <summary>Looks for what changed since the last frame.</summary>
+    public void Watch(double now)
+    {
+        var hub = view.Hub;
+        if (hub == null) return;
+        if (!ReferenceEquals(hub, watchedHub))
+        {
+            SumUp(now);
+            watchedHub = hub;
+            hangar = view.Hangar;
+            hangarStart = now;
+            hangarFirst = bought.Count;
+            summed = false;
+            MakeProbes();
+        }
+        foreach (var p in probes)
+        {
+            int level = p.level(), price = p.price();
+            if (p.lastLevel != int.MinValue && level > p.lastLevel && (p.fromZero || p.lastLevel > 0))
+                Record(p.what + (level > 1 ? p.levelWord + level.ToString(CultureInfo.InvariantCulture) : ""), p.lastPrice, now);
+            p.lastLevel = level;
+            p.lastPrice = price;
+        }
+    }
+
+    /// <summary>The current hangar's pacing line, written to the log once (the game's end calls it; so does leaving a hangar).</summary>
+    public void SumUp(double now)
+    {
+        if (watchedHub == null || summed) return;
+        summed = true;
+        double last = hangarStart, longest = 0;
+        string from = "its start", to = "its end", prev = "its start";
+        int count = bought.Count - hangarFirst;
+        for (int i = hangarFirst; i < bought.Count; i++)
+        {
+            // The wait for the first purchase is reported on its own.
+            if (i > hangarFirst && bought[i].gameTime - last > longest)
+            {
+                longest = bought[i].gameTime - last;
+                from = prev;
+                to = bought[i].what;
+            }
+            last = bought[i].gameTime;
+            prev = bought[i].what;
+        }
+        double first = count > 0 ? bought[hangarFirst].gameTime - hangarStart : now - hangarStart;
+        var line = new HangarPacing(hangar, hangarStart, now, count, first, longest, from, to);
+        pacing.Add(line);
+        world.Log.Info("autoplay: pacing of " + line);
+    }
+
+    private void Record(string what, int price, double now)
+    {
+        bought.Add(new Purchase(what, price, now, hangar));
+        world.Log.Info("autoplay: hangar " + hangar.ToString(CultureInfo.InvariantCulture) + " at " + QuestDone.Clock(now) + ": "
+            + (price > 0 ? "bought " + what + " for " + price.ToString(CultureInfo.InvariantCulture) + " coins" : "built " + what));
+    }
+
+    private void MakeProbes()
+    {
+        probes.Clear();
+        probes.Add(new Probe("player speed", () => view.Player?.speedLevel ?? 0, () => view.Player?.speedPrize ?? 0, fromZero: false));
+        probes.Add(new Probe("player backpack", () => view.Player?.backpackLevel ?? 0, () => view.Player?.backpackPrize ?? 0, fromZero: false));
+        foreach (var b in view.Builds)
+        {
+            var build = b;
+            string name = build.gameObject.name;
+            // Built from its site; research raising the level later is not a purchase.
+            probes.Add(new Probe(name, () => build.IsAlive() && build.level > 0 ? 1 : 0, () => 0));
+            if (build.levelCost.Count < 2) continue;
+            probes.Add(new Probe(name + " speed", () => build.IsAlive() && build.level > 0 ? build.speedLevel : 0, () => build.speedUpgradePrize, fromZero: false));
+            probes.Add(new Probe(name + " storage", () => build.IsAlive() && build.level > 0 ? build.storageLevel : 0, () => build.storageUpgradePrize, fromZero: false));
+        }
+        foreach (var o in view.Organizers)
+        {
+            var organizer = o;
+            probes.Add(new Probe("bay", () => organizer.IsAlive() ? organizer.level : 0,
+                () => organizer.IsAlive() && organizer.level < organizer.stations.Count ? GameView.CoinsAsked(organizer.stations[organizer.level]?.dz) : 0, fromZero: false, levelWord: " "));
+        }
+        foreach (var g in view.Gates)
+        {
+            var gate = g;
+            probes.Add(new Probe("gate " + gate.savingKey, () => world.Store.GetInt(gate.savingKey) == 1 ? 1 : 0, () => GameView.CoinsAsked(gate.GetComponent<DroppingZone>())));
+        }
+        if (view.Exit is { } exit)
+            probes.Add(new Probe("exit", () => exit.IsAlive() && Paid(exit.GetComponent<DroppingZone>()) ? 1 : 0, () => exit.IsAlive() ? GameView.CoinsAsked(exit.GetComponent<DroppingZone>()) : 0));
+        foreach (var z in view.HireZones)
+        {
+            var zone = z;
+            probes.Add(new Probe(zone.savingKey + " field", () => zone.IsAlive() ? Rows(zone) : 0, () => zone.IsAlive() ? GameView.CoinsAsked(zone.droppingZone) : 0, fromZero: false, levelWord: " "));
+            for (int i = 0; i < 3; i++)
+            {
+                int row = i;
+                string courier = zone.savingKey + " courier " + (row + 1).ToString(CultureInfo.InvariantCulture);
+                probes.Add(new Probe(courier, () => Row(zone, row) is { bought: true } ? 1 : 0, () => Row(zone, row)?.price ?? 0));
+                probes.Add(new Probe(courier + " upgrade", () => Row(zone, row) is { bought: true } f ? f.speedLevel + f.backpackLevel - 1 : 0, () => Row(zone, row)?.price ?? 0, fromZero: false));
+            }
+        }
+    }
+
+    private static bool Paid(DroppingZone? zone)
+    {
+        if (zone == null || GameView.CoinsAsked(zone) == 0) return false;
+        foreach (var c in zone.conditions)
+            if (c.itemType == ItemType.Money && c.count < c.countNeeded) return false;
+        return true;
+    }
+
+    // The zone's fields with buttons, in menu order (the mass hire's bare rows are not fields).
+    private static int Rows(Characters.WorkersHireZone zone)
+    {
+        int n = 0;
+        foreach (var f in zone.workerFields)
+            if (f.IsAlive() && f.hasButtons) n++;
+        return n;
+    }
+
+    private static Characters.WorkerField? Row(Characters.WorkersHireZone zone, int index)
+    {
+        if (!zone.IsAlive()) return null;
+        int n = 0;
+        foreach (var f in zone.workerFields)
+            if (f.IsAlive() && f.hasButtons && n++ == index) return f;
+        return null;
+    }
+}
