@@ -17,8 +17,10 @@ public readonly record struct QuestDone(string name, double gameTime, int hangar
     /// <summary>Minutes and seconds: 1:05.3.</summary>
     public static string Clock(double seconds)
     {
-        int m = (int)(seconds / 60);
-        return m.ToString(CultureInfo.InvariantCulture) + ":" + (seconds - m * 60).ToString("00.0", CultureInfo.InvariantCulture);
+        // Rounded to the tenth first, so 59.97 s reads 1:00.0, not 0:60.0.
+        double t = Math.Round(seconds, 1);
+        int m = (int)(t / 60);
+        return m.ToString(CultureInfo.InvariantCulture) + ":" + (t - m * 60).ToString("00.0", CultureInfo.InvariantCulture);
     }
 }
 

@@ -32,7 +32,7 @@ public static class Hangar2Balance
     // Gates and the exit.
     public const int EastGatePrice = 1000;
     public const int FakeGatePrice = 150;
-    public const int ExitPrice = 3000;
+    public const int ExitPrice = 2600;
 
     /// <summary>Stations bought when a new game starts.</summary>
     public const int StationsBoughtAtStart = 1;
@@ -128,5 +128,5 @@ public static class Hangar2StaffBalance
     // Research: the copper drill, the iron drill's second level, the worker house's second level.
     public static readonly (ItemType, int)[] CopperDrillResearch = { (ItemType.Iron, 20), (ItemType.Cog, 10) };
     public static readonly (ItemType, int)[] DrillResearch = { (ItemType.Cog, 20), (ItemType.Copper, 15) };
-    public static readonly (ItemType, int)[] HouseResearch = { (ItemType.CopperCog, 15), (ItemType.Cog, 15) };
+    public static readonly (ItemType, int)[] HouseResearch = { (ItemType.CopperCog, 10), (ItemType.Cog, 10) };
 }

@@ -18,9 +18,12 @@ public static class Hangar3Balance
     public const int CombinerTray = 8;
     public const int CircuitPile = 12;
 
-    public const int EastGatePrice = 1200;
+    /// <summary>The structures' tracks, levels 1 to 5 (entry k is the step from level k): dearer at the top than the main hangar's, so the last steps are still there to buy while the last bays are saved for.</summary>
+    public static readonly int[] StructureLevelCost = { 0, 60, 140, 300, 600 };
+
+    public const int EastGatePrice = 1000;
     public const int FakeGatePrice = 150;
-    public const int ExitPrice = 3500;
+    public const int ExitPrice = 1000;
     public const int StationsBoughtAtStart = 1;
 
     private static readonly Colour[] Launch = { Colour.FromHex("#f3f1ea"), Colour.FromHex("#e2553f"), Colour.FromHex("#3d7fd6") };
@@ -59,15 +62,15 @@ public static class Hangar3Balance
             (Rocket, 380, new[] { N((Iron, 6), (Circuit, 3)), N((Wire, 4)), N((Wire, 4)), N((Cog, 6)), N((Copper, 4), (Circuit, 2)) }),
             (AircraftModels.Jet, 360, new[] { N((Iron, 5), (Cog, 4)), N((Iron, 8), (Copper, 2)), N((Iron, 8), (Copper, 2)), N((Wire, 5), (Circuit, 1)), N((Cog, 7)) }),
         }),
-        ("Boeing22", "BAY 5", 1500, MinigameBoards.Align, Launch, new[]
+        ("Boeing22", "BAY 5", 1000, MinigameBoards.Align, Launch, new[]
         {
-            (Rocket, 460, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
-            (Rocket, 520, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
+            (Rocket, 560, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
+            (Rocket, 640, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
         }),
-        ("Boeing111", "BAY 6", 2000, MinigameBoards.Pipes, Night, new[]
+        ("Boeing111", "BAY 6", 1100, MinigameBoards.Pipes, Night, new[]
         {
-            (Rocket, 600, new[] { N((Iron, 8), (Circuit, 4)), N((Wire, 6), (Circuit, 1)), N((Wire, 6), (Circuit, 1)), N((Cog, 8)), N((Copper, 6), (Circuit, 3)) }),
-            (Rocket, 680, new[] { N((Iron, 9), (Circuit, 4)), N((Wire, 6), (Circuit, 2)), N((Wire, 6), (Circuit, 2)), N((Cog, 8), (Circuit, 1)), N((Copper, 6), (Circuit, 3)) }),
+            (Rocket, 900, new[] { N((Iron, 8), (Circuit, 4)), N((Wire, 6), (Circuit, 1)), N((Wire, 6), (Circuit, 1)), N((Cog, 8)), N((Copper, 6), (Circuit, 3)) }),
+            (Rocket, 1000, new[] { N((Iron, 9), (Circuit, 4)), N((Wire, 6), (Circuit, 2)), N((Wire, 6), (Circuit, 2)), N((Cog, 8), (Circuit, 1)), N((Copper, 6), (Circuit, 3)) }),
         }),
     };
 
