@@ -40,7 +40,8 @@ public sealed partial class AutoPlayer
         SideOffer? best = null;
         foreach (var offer in SideOffers())
         {
-            if (offer.price <= 0 || offer.price > coins) continue;
+            // Nothing that costs more than half what the quest's purchase asks: that one comes first.
+            if (offer.price <= 0 || offer.price > coins || reserve > 0 && offer.price * 2 > reserve) continue;
             if (sideTriedAt.TryGetValue(offer, out double at) && now - at < SideRetrySeconds) continue;
             if (best == null || offer.price < best.Value.price) best = offer;
         }

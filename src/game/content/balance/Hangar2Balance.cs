@@ -32,7 +32,7 @@ public static class Hangar2Balance
     // Gates and the exit.
     public const int EastGatePrice = 1000;
     public const int FakeGatePrice = 150;
-    public const int ExitPrice = 2600;
+    public const int ExitPrice = 3000;
 
     /// <summary>Stations bought when a new game starts.</summary>
     public const int StationsBoughtAtStart = 1;
@@ -73,7 +73,7 @@ public static class Hangar2Balance
             (AircraftModels.Jet, 380, new[] { N((Iron, 6), (Cog, 4)), N((Iron, 8), (Copper, 3)), N((Iron, 8), (Copper, 3)), N((Wire, 6), (Copper, 3)), N((Cog, 8)) }),
             (AircraftModels.Jet, 460, new[] { N((Iron, 6), (Wire, 4)), N((Iron, 9), (Copper, 3)), N((Iron, 9), (Copper, 3)), N((Wire, 6), (Cog, 4)), N((Cog, 8), (Copper, 2)) }),
         }),
-        ("Boeing111", "BAY 6", 2000, CoolPaints, new[]
+        ("Boeing111", "BAY 6", 3000, CoolPaints, new[]
         {
             (AircraftModels.Jet, 520, new[] { N((Iron, 7), (Wire, 4)), N((Iron, 9), (Copper, 4)), N((Iron, 9), (Copper, 4)), N((Wire, 7), (Cog, 4)), N((Cog, 9), (Copper, 2)) }),
             (AircraftModels.Jet, 600, new[] { N((Iron, 8), (Wire, 5)), N((Iron, 10), (Copper, 4)), N((Iron, 10), (Copper, 4)), N((Wire, 8), (Cog, 4)), N((Cog, 10), (Copper, 3)) }),

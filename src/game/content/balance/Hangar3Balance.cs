@@ -19,7 +19,7 @@ public static class Hangar3Balance
     public const int CircuitPile = 12;
 
     /// <summary>The structures' tracks, levels 1 to 5 (entry k is the step from level k): dearer at the top than the main hangar's, so the last steps are still there to buy while the last bays are saved for.</summary>
-    public static readonly int[] StructureLevelCost = { 0, 60, 140, 300, 600 };
+    public static readonly int[] StructureLevelCost = { 0, 60, 140, 300, 450 };
 
     public const int EastGatePrice = 1000;
     public const int FakeGatePrice = 150;
@@ -57,20 +57,20 @@ public static class Hangar3Balance
             (Rocket, 280, new[] { N((Iron, 5), (Circuit, 2)), N((Cog, 4)), N((Cog, 4)), N((Wire, 4)), N((Copper, 3), (Circuit, 1)) }),
             (Rocket, 320, new[] { N((Iron, 6), (Circuit, 2)), N((Wire, 3)), N((Wire, 3)), N((Cog, 5)), N((Copper, 4), (Circuit, 2)) }),
         }),
-        ("Boeing21121", "BAY 4", 800, MinigameBoards.Monitor, Night, new[]
+        ("Boeing21121", "BAY 4", 900, MinigameBoards.Monitor, Night, new[]
         {
             (Rocket, 380, new[] { N((Iron, 6), (Circuit, 3)), N((Wire, 4)), N((Wire, 4)), N((Cog, 6)), N((Copper, 4), (Circuit, 2)) }),
             (AircraftModels.Jet, 360, new[] { N((Iron, 5), (Cog, 4)), N((Iron, 8), (Copper, 2)), N((Iron, 8), (Copper, 2)), N((Wire, 5), (Circuit, 1)), N((Cog, 7)) }),
         }),
         ("Boeing22", "BAY 5", 1000, MinigameBoards.Align, Launch, new[]
         {
-            (Rocket, 560, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
-            (Rocket, 640, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
+            (Rocket, 700, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
+            (Rocket, 800, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
         }),
-        ("Boeing111", "BAY 6", 1100, MinigameBoards.Pipes, Night, new[]
+        ("Boeing111", "BAY 6", 1200, MinigameBoards.Pipes, Night, new[]
         {
-            (Rocket, 900, new[] { N((Iron, 8), (Circuit, 4)), N((Wire, 6), (Circuit, 1)), N((Wire, 6), (Circuit, 1)), N((Cog, 8)), N((Copper, 6), (Circuit, 3)) }),
-            (Rocket, 1000, new[] { N((Iron, 9), (Circuit, 4)), N((Wire, 6), (Circuit, 2)), N((Wire, 6), (Circuit, 2)), N((Cog, 8), (Circuit, 1)), N((Copper, 6), (Circuit, 3)) }),
+            (Rocket, 1000, new[] { N((Iron, 8), (Circuit, 4)), N((Wire, 6), (Circuit, 1)), N((Wire, 6), (Circuit, 1)), N((Cog, 8)), N((Copper, 6), (Circuit, 3)) }),
+            (Rocket, 1100, new[] { N((Iron, 9), (Circuit, 4)), N((Wire, 6), (Circuit, 2)), N((Wire, 6), (Circuit, 2)), N((Cog, 8), (Circuit, 1)), N((Copper, 6), (Circuit, 3)) }),
         }),
     };
 
