@@ -27,12 +27,12 @@ public static class Hangar2Balance
     public const int PressStorage = 12;
     public const int PressStorageIncrement = 6;
     /// <summary>Every structure's tracks: levels 1 to 5; entry k is the price of the step from level k.</summary>
-    public static readonly int[] StructureLevelCost = { 0, 60, 120, 240, 480 };
+    public static readonly int[] StructureLevelCost = { 0, 60, 130, 260, 520 };
 
     // Gates and the exit.
     public const int EastGatePrice = 1000;
     public const int FakeGatePrice = 150;
-    public const int ExitPrice = 3000;
+    public const int ExitPrice = 2600;
 
     /// <summary>Stations bought when a new game starts.</summary>
     public const int StationsBoughtAtStart = 1;

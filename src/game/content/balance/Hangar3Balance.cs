@@ -59,13 +59,13 @@ public static class Hangar3Balance
         }),
         ("Boeing21121", "BAY 4", 900, MinigameBoards.Monitor, Night, new[]
         {
-            (Rocket, 380, new[] { N((Iron, 6), (Circuit, 3)), N((Wire, 4)), N((Wire, 4)), N((Cog, 6)), N((Copper, 4), (Circuit, 2)) }),
-            (AircraftModels.Jet, 360, new[] { N((Iron, 5), (Cog, 4)), N((Iron, 8), (Copper, 2)), N((Iron, 8), (Copper, 2)), N((Wire, 5), (Circuit, 1)), N((Cog, 7)) }),
+            (Rocket, 500, new[] { N((Iron, 6), (Circuit, 3)), N((Wire, 4)), N((Wire, 4)), N((Cog, 6)), N((Copper, 4), (Circuit, 2)) }),
+            (AircraftModels.Jet, 480, new[] { N((Iron, 5), (Cog, 4)), N((Iron, 8), (Copper, 2)), N((Iron, 8), (Copper, 2)), N((Wire, 5), (Circuit, 1)), N((Cog, 7)) }),
         }),
         ("Boeing22", "BAY 5", 1000, MinigameBoards.Align, Launch, new[]
         {
-            (Rocket, 700, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
-            (Rocket, 800, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
+            (Rocket, 800, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
+            (Rocket, 900, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
         }),
         ("Boeing111", "BAY 6", 1200, MinigameBoards.Pipes, Night, new[]
         {
