@@ -21,6 +21,7 @@ public sealed partial class AutoPlayer
     private readonly record struct SideOffer(SideKind kind, int price, string key, int row = 0);
 
     private SideOffer? sideTarget;
+    private object? sideHub;
     private readonly Dictionary<SideOffer, double> sideTriedAt = new();
 
     /// <summary>Every purchase and build seen so far, with its game time.</summary>
@@ -33,6 +34,13 @@ public sealed partial class AutoPlayer
     // purchase can be paid, and only what the coins carried cover.
     private IEnumerator? SideWork()
     {
+        // No panel or menu is open here: a purchase headed for one that never opened is given up.
+        sideTarget = null;
+        if (!ReferenceEquals(view.Hub, sideHub))
+        {
+            sideHub = view.Hub;
+            sideTriedAt.Clear();
+        }
         if (view.Hangar < 2 || view.PlayerObject == null) return null;
         int coins = view.Carried(ItemType.Money);
         int reserve = QuestPrice();

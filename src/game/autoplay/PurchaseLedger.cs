@@ -8,14 +8,21 @@ namespace IslandHangar.Autoplay;
 /// <summary>One purchase or build the built-in player saw happen: what, for how many coins (0 for a build), when, in which hangar.</summary>
 public readonly record struct Purchase(string what, int price, double gameTime, int hangar);
 
-/// <summary>How one hangar's purchases were spread: when it started, its first purchase, its longest gap between two.</summary>
-public readonly record struct HangarPacing(int hangar, double start, double end, int count, double firstAfter, double longestGap, string gapFrom, string gapTo)
+/// <summary>
+/// How one hangar's purchases were spread: when it started and ended, how many there were, how long after its start
+/// the first purchase or build came and the first one paid with coins, and its longest gap between two.
+/// </summary>
+public readonly record struct HangarPacing(int hangar, double start, double end, int count, double firstAfter, double firstPaidAfter,
+    double longestGap, string gapFrom, string gapTo)
 {
-    /// <summary>"hangar 2 (1:02.4 to 47:10.0, 46:07.6): 41 purchases and builds, the first 0:09.1 after its start, the longest gap 2:51.0 (after ... before ...)".</summary>
+    /// <summary>The hangar's game time, start to end.</summary>
+    public double Length => end - start;
+
+    /// <summary>"hangar 2 (1:02.4 to 47:10.0, 46:07.6): 41 purchases and builds, the first 0:09.1 after its start (with coins 0:47.0), the longest gap 2:51.0 (after "bay 5", before "bay 6")".</summary>
     public override string ToString() =>
-        "hangar " + hangar.ToString(CultureInfo.InvariantCulture) + " (" + QuestDone.Clock(start) + " to " + QuestDone.Clock(end) + ", " + QuestDone.Clock(end - start) + "): "
-        + count.ToString(CultureInfo.InvariantCulture) + " purchases and builds, the first " + QuestDone.Clock(firstAfter) + " after its start, the longest gap "
-        + QuestDone.Clock(longestGap) + " (after \"" + gapFrom + "\", before \"" + gapTo + "\")";
+        "hangar " + hangar.ToString(CultureInfo.InvariantCulture) + " (" + QuestDone.Clock(start) + " to " + QuestDone.Clock(end) + ", " + QuestDone.Clock(Length) + "): "
+        + count.ToString(CultureInfo.InvariantCulture) + " purchases and builds, the first " + QuestDone.Clock(firstAfter) + " after its start (with coins "
+        + QuestDone.Clock(firstPaidAfter) + "), the longest gap " + QuestDone.Clock(longestGap) + " (after \"" + gapFrom + "\", before \"" + gapTo + "\")";
 }
 
 /// <summary>
@@ -56,9 +63,6 @@ internal sealed class PurchaseLedger
 
     /// <summary>The hangars summed up so far (each one once it is left, the last once the game ends).</summary>
     public IReadOnlyList<HangarPacing> Pacing => pacing;
-
-    /// <summary>The time of the last purchase in the current hangar, or its start.</summary>
-    public double LastAt => bought.Count > hangarFirst ? bought[^1].gameTime : hangarStart;
 
     /// <summary>Looks for what changed since the last frame.</summary>
     public void Watch(double now)
@@ -105,8 +109,10 @@ internal sealed class PurchaseLedger
             last = bought[i].gameTime;
             prev = bought[i].what;
         }
-        double first = count > 0 ? bought[hangarFirst].gameTime - hangarStart : now - hangarStart;
-        var line = new HangarPacing(hangar, hangarStart, now, count, first, longest, from, to);
+        double first = count > 0 ? bought[hangarFirst].gameTime - hangarStart : now - hangarStart, firstPaid = now - hangarStart;
+        for (int i = hangarFirst; i < bought.Count; i++)
+            if (bought[i].price > 0) { firstPaid = bought[i].gameTime - hangarStart; break; }
+        var line = new HangarPacing(hangar, hangarStart, now, count, first, firstPaid, longest, from, to);
         pacing.Add(line);
         world.Log.Info("autoplay: pacing of " + line);
     }
