@@ -94,7 +94,6 @@ public sealed partial class AutoPlayer
         now = world.Time.time;
         WatchQuests();
         ledger.Watch(now);
-        if (Finished) ledger.SumUp(now);
         // One resumption a frame: a step that yields null waits for the next frame, a nested step runs inside it.
         for (int guard = 0; guard < 64 && steps.Count > 0; guard++)
         {
@@ -108,6 +107,8 @@ public sealed partial class AutoPlayer
             if (top.Current is IEnumerator nested) { steps.Push(nested); continue; }
             break;
         }
+        // The game's end sums up the last hangar's purchases (leaving any other one does, in the watch).
+        if (Finished) ledger.SumUp(now);
     }
 
     private void WatchQuests()

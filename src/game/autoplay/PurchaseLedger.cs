@@ -10,7 +10,7 @@ public readonly record struct Purchase(string what, int price, double gameTime, 
 
 /// <summary>
 /// How one hangar's purchases were spread: when it started and ended, how many there were, how long after its start
-/// the first purchase or build came and the first one paid with coins, and its longest gap between two.
+/// the first purchase or build came and the first one paid with coins (−1: none was), and its longest gap between two.
 /// </summary>
 public readonly record struct HangarPacing(int hangar, double start, double end, int count, double firstAfter, double firstPaidAfter,
     double longestGap, string gapFrom, string gapTo)
@@ -21,8 +21,8 @@ public readonly record struct HangarPacing(int hangar, double start, double end,
     /// <summary>"hangar 2 (1:02.4 to 47:10.0, 46:07.6): 41 purchases and builds, the first 0:09.1 after its start (with coins 0:47.0), the longest gap 2:51.0 (after "bay 5", before "bay 6")".</summary>
     public override string ToString() =>
         "hangar " + hangar.ToString(CultureInfo.InvariantCulture) + " (" + QuestDone.Clock(start) + " to " + QuestDone.Clock(end) + ", " + QuestDone.Clock(Length) + "): "
-        + count.ToString(CultureInfo.InvariantCulture) + " purchases and builds, the first " + QuestDone.Clock(firstAfter) + " after its start (with coins "
-        + QuestDone.Clock(firstPaidAfter) + "), the longest gap " + QuestDone.Clock(longestGap) + " (after \"" + gapFrom + "\", before \"" + gapTo + "\")";
+        + count.ToString(CultureInfo.InvariantCulture) + " purchases and builds, the first " + QuestDone.Clock(firstAfter) + " after its start ("
+        + (firstPaidAfter >= 0 ? "with coins " + QuestDone.Clock(firstPaidAfter) : "none with coins") + "), the longest gap " + QuestDone.Clock(longestGap) + " (after \"" + gapFrom + "\", before \"" + gapTo + "\")";
 }
 
 /// <summary>
@@ -109,7 +109,7 @@ internal sealed class PurchaseLedger
             last = bought[i].gameTime;
             prev = bought[i].what;
         }
-        double first = count > 0 ? bought[hangarFirst].gameTime - hangarStart : now - hangarStart, firstPaid = now - hangarStart;
+        double first = count > 0 ? bought[hangarFirst].gameTime - hangarStart : now - hangarStart, firstPaid = -1;
         for (int i = hangarFirst; i < bought.Count; i++)
             if (bought[i].price > 0) { firstPaid = bought[i].gameTime - hangarStart; break; }
         var line = new HangarPacing(hangar, hangarStart, now, count, first, firstPaid, longest, from, to);

@@ -20,9 +20,12 @@ internal sealed class AutoplayRun
     public readonly AutoPlayer player;
     public int frames;
 
-    public AutoplayRun(int seed)
+    /// <param name="seed">The game's random seed.</param>
+    /// <param name="hangar">The hangar the save says to open (0: a fresh store, which opens hangar 1).</param>
+    public AutoplayRun(int seed, int hangar = 0)
     {
         HangarWorld.ResetHubs();
+        if (hangar > 0) store.SetInt(LoadingScene.CurrentLevelKey, hangar);
         world = new World(new WorldOptions { Store = store, Input = input, LogSink = log, Seed = seed });
         world.Input.ScreenSize = new Vector2(1280, 720);
         GameSetup.RegisterScenes(world);
