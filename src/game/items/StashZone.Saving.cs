@@ -47,12 +47,14 @@ public sealed partial class StashZone
 
     /// <summary>
     /// Value on its way here (coins a payout still owes, a part being made): saved with the pile from now on,
-    /// and counted off as items arrive. A negative value withdraws what will not come after all.
+    /// and counted off as items arrive. A negative value withdraws what will not come after all. The pile's value
+    /// is written at once.
     /// </summary>
     public void AddIncoming(int value)
     {
         incoming = Math.Max(0, incoming + value);
-        contentsChanged = true;
+        // Written at once, beside whatever its source writes with it (a payout's "paid", a hopper's count).
+        SavePile();
     }
 
     protected override void OnLateTick()
