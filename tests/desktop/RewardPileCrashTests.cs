@@ -33,10 +33,7 @@ public class RewardPileCrashTests
     /// <summary>The first bay's name and profit, and its zone's keys with every need met, as hangar 2 builds them.</summary>
     private static (string bay, int profit, Dictionary<string, int> delivered) FirstBay()
     {
-        LevelSystem.instance = null;
-        QuestSystem.instance = null;
-        SoundSystem.instance = null;
-        LevelLoader.instance = null;
+        ResetHubs();
         var world = new World(new WorldOptions { Seed = 3 });
         GameSetup.RegisterScenes(world);
         world.Scenes.LoadScene(Hangar2Scene.BuildIndex);
@@ -47,18 +44,18 @@ public class RewardPileCrashTests
             g => world.Scenes.ActiveSceneName + SavedKeys.SquaredLengthText(zone.transform.position) + g.Key + "count",
             g => g.Sum(c => c.countNeeded));
         var result = (station.name, station.currentAircraft!.profit, delivered);
+        ResetHubs();
+        return result;
+    }
+
+    // The hubs keep their scene's instance in a static field: this process's world must leave none behind.
+    private static void ResetHubs()
+    {
         LevelSystem.instance = null;
         QuestSystem.instance = null;
         SoundSystem.instance = null;
         LevelLoader.instance = null;
-        return result;
     }
-
-    private static Dictionary<string, string> ParseDump(string stdout) =>
-        stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(l => l.Split('=', 2))
-            .Where(p => p.Length == 2)
-            .ToDictionary(p => p[0], p => p[1], StringComparer.Ordinal);
 
     private static int Int(IReadOnlyDictionary<string, string> store, string key) =>
         store.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
@@ -95,7 +92,7 @@ public class RewardPileCrashTests
         var full = GameProcess.Run(Args(fullDir, Frames));
         double fullSeconds = clock.Elapsed.TotalSeconds;
         Assert.True(full.ExitCode == 0, full.Stderr);
-        var end = ParseDump(full.Stdout);
+        var end = GameProcess.ParseDump(full.Stdout);
         Assert.Equal((profit, 1), (Int(end, bay + "pile"), Int(end, bay + "level")));
         clock.Restart();
         Assert.Equal(0, GameProcess.Run(Args(Path.Combine(folder, "idle"), 1)).ExitCode);
@@ -126,7 +123,7 @@ public class RewardPileCrashTests
                     failures.Add($"{what}: the restart failed: {restart.Stderr}");
                     continue;
                 }
-                var after = ParseDump(restart.Stdout);
+                var after = GameProcess.ParseDump(restart.Stdout);
                 int carried = int.Parse(after.GetValueOrDefault("PlayerBackpack", "0.").Split('.')[0], CultureInfo.InvariantCulture);
                 if (Int(after, bay + "pile") + carried != profit || Int(after, bay + "level") != 1)
                     failures.Add($"{what}: {Int(after, bay + "pile")} on the pile, {carried} carried, level {Int(after, bay + "level")}");

@@ -53,27 +53,7 @@ public class SavedStateFuzzTests : IDisposable
         Assert.Contains("PlayerBackpack", keys);
         Assert.Contains(keys, k => k.EndsWith("startItem", StringComparison.Ordinal));
 
-        var rng = new Random(seed);
-        for (int i = 0; i < starts; i++)
-        {
-            string key = keys[i % keys.Count];
-            object value = Mutation(rng, i / keys.Count % Kinds);
-            var save = new Dictionary<string, object>(played) { [key] = value };
-            string what = $"start {i} (seed {seed}): {key} = {Describe(value)}";
-            var (after, _) = Start(save, what);
-
-            // Nothing else of the save is lost: every other key is still there, as a start of the undamaged save
-            // leaves it. A damaged key that claims progress may carry the game forward, and only forward: a zone
-            // count read as full completes its structure's next level, a build level read as built reports its
-            // quest. So numbers may grow (or new keys appear), text must stay as it was.
-            foreach (var (k, v) in baseline)
-            {
-                if (k == key) continue;
-                Assert.True(after.TryGetValue(k, out string? got), $"{what}: {k} is gone");
-                bool kept = v == got || played.GetValueOrDefault(k) is int && long.Parse(got!, CultureInfo.InvariantCulture) > long.Parse(v, CultureInfo.InvariantCulture);
-                Assert.True(kept, $"{what}: {k} was {Describe(v)}, is {Describe(got!)}");
-            }
-        }
+        Fuzz(played, baseline, keys, starts, seed, hangar: 1);
         output.WriteLine($"{starts} starts over {keys.Count} keys, seed {seed}: {string.Join(", ", keys)}");
     }
 
@@ -88,19 +68,36 @@ public class SavedStateFuzzTests : IDisposable
         // A full pile of the largest coin and a hundred more: the most a damaged value brings back.
         int most = (60 + StashZone.MaxLoadedBeyondCapacity) * 10_000;
 
+        Fuzz(played, baseline, keys, starts, seed, Hangar2Scene.BuildIndex, bay + "pile", (what, after) =>
+        {
+            Assert.True(after.TryGetValue(bay + "pile", out string? pile), $"{what}: the pile's key is gone");
+            Assert.InRange(long.Parse(pile!, CultureInfo.InvariantCulture), 0, most);
+        });
+    }
+
+    /// <summary>
+    /// Starts the hangar <paramref name="starts"/> times, each on the played save with one of the keys damaged, the
+    /// keys and kinds of damage taken in turn. Nothing else of the save is lost: every other key (but
+    /// <paramref name="free"/>, which the check looks at) is still there, as a start of the undamaged save leaves it.
+    /// A damaged key that claims progress may carry the game forward, and only forward: a zone count read as full
+    /// completes its structure's next level, a build level read as built reports its quest. So numbers may grow
+    /// (or new keys appear), text must stay as it was.
+    /// </summary>
+    private static void Fuzz(Dictionary<string, object> played, Dictionary<string, string> baseline, IReadOnlyList<string> keys,
+        int starts, int seed, int hangar, string? free = null, Action<string, Dictionary<string, string>>? check = null)
+    {
         var rng = new Random(seed);
         for (int i = 0; i < starts; i++)
         {
-            string key = keys[i % keys.Length];
-            object value = Mutation(rng, i / keys.Length % Kinds);
+            string key = keys[i % keys.Count];
+            object value = Mutation(rng, i / keys.Count % Kinds);
             var save = new Dictionary<string, object>(played) { [key] = value };
             string what = $"start {i} (seed {seed}): {key} = {Describe(value)}";
-            var (after, _) = Start(save, what, Hangar2Scene.BuildIndex);
-            Assert.True(after.TryGetValue(bay + "pile", out string? pile), $"{what}: the pile's key is gone");
-            Assert.InRange(long.Parse(pile!, CultureInfo.InvariantCulture), 0, most);
+            var (after, _) = Start(save, what, hangar);
+            check?.Invoke(what, after);
             foreach (var (k, v) in baseline)
             {
-                if (k == key || k == bay + "pile") continue;
+                if (k == key || k == free) continue;
                 Assert.True(after.TryGetValue(k, out string? got), $"{what}: {k} is gone");
                 bool kept = v == got || played.GetValueOrDefault(k) is int && long.Parse(got!, CultureInfo.InvariantCulture) > long.Parse(v, CultureInfo.InvariantCulture);
                 Assert.True(kept, $"{what}: {k} was {Describe(v)}, is {Describe(got!)}");
