@@ -7,7 +7,7 @@ namespace IslandHangar.Content.Balance;
 
 /// <summary>
 /// The rocket base's numbers in one place, to tune by playing. Production is the main hangar's (its numbers are
-/// <see cref="Hangar2Balance"/>'s), with the combining machine added to the copper works.
+/// <see cref="Hangar2Balance"/>'s, but for the upgrade prices), with the combining machine added to the copper works.
 /// </summary>
 public static class Hangar3Balance
 {
@@ -18,7 +18,10 @@ public static class Hangar3Balance
     public const int CombinerTray = 8;
     public const int CircuitPile = 12;
 
-    /// <summary>The structures' tracks, levels 1 to 5 (entry k is the step from level k): dearer at the top than the main hangar's, so the last steps are still there to buy while the last bays are saved for.</summary>
+    /// <summary>
+    /// The structures' tracks, levels 1 to 5 (entry k is the price of the step from level k): the rocket base's own,
+    /// its last steps about half what its last bays cost, so they are there to buy while those are saved for.
+    /// </summary>
     public static readonly int[] StructureLevelCost = { 0, 60, 140, 300, 450 };
 
     public const int EastGatePrice = 1000;
