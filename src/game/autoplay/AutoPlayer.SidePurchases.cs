@@ -31,7 +31,7 @@ public sealed partial class AutoPlayer
     public IReadOnlyList<HangarPacing> Pacing => ledger.Pacing;
 
     // The walk to an optional purchase, when one is due: never in the tutorial island, never while the quest's own
-    // purchase can be paid, and only what the coins carried cover.
+    // purchase can be paid, nothing dearer than half of that, and only what the coins carried cover.
     private IEnumerator? SideWork()
     {
         // No panel or menu is open here: a purchase headed for one that never opened is given up.
@@ -65,7 +65,7 @@ public sealed partial class AutoPlayer
         if (UpgradeQuestKey(quest) is { } key) return view.Built(key) is { } b ? Math.Min(b.storageUpgradePrize, b.speedUpgradePrize) : 0;
         if (quest == "Hire a worker") return view.HireZone("Box01") is { } z && HireRow(z) is var (field, _) ? field.price : 0;
         if (quest == "Upgrade first worker to level 5")
-            return view.HireZone("Box01") is { } z1 && UpgradeButtons(z1).Select(u => u.price).DefaultIfEmpty(0).Min() is int p ? p : 0;
+            return view.HireZone("Box01") is { } z1 ? UpgradeButtons(z1).Select(u => u.price).DefaultIfEmpty(0).Min() : 0;
         var zone = quest switch
         {
             "Open gate" => view.GateZone("eastgate"),
