@@ -13,8 +13,8 @@ namespace IslandHangar.Autoplay;
 // the quest line goes on.
 public sealed partial class AutoPlayer
 {
-    /// <summary>Where the player stands to launch: in front of the pad, within its reach, facing the rocket.</summary>
-    private static readonly Vector3 PadFront = new(0, 0, -4.5f);
+    /// <summary>Where the player stands to launch: within the pad's reach, off to the side of the launch camera's view of the rocket.</summary>
+    private static readonly Vector3 PadFront = new(-5, 0, -3);
     /// <summary>Game seconds the player looks at the failure screen before pressing "Try again".</summary>
     public const double FailureScreenPause = 1.5;
     /// <summary>What the player reports when the failure screen shows.</summary>
