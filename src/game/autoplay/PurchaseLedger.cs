@@ -28,8 +28,8 @@ public readonly record struct HangarPacing(int hangar, double start, double end,
 /// <summary>
 /// Watches a hangar's state for what gets bought or built, whoever buys it: the player's cards, the structures'
 /// tracks and sites, the bays, the gates, the exit, the hiring zones' fields, hires and upgrades. Each one seen is
-/// kept and written to the game's log with its game time; when a hangar is left (or the game ends) a line sums
-/// up its pacing. The probes are made once per hangar, so a frame's watch allocates nothing.
+/// kept and written to the game's log with its game time; when a hangar is left for another (or the game ends) a
+/// line sums up its pacing. The probes are made once per scene, so a frame's watch allocates nothing.
 /// </summary>
 internal sealed class PurchaseLedger
 {
@@ -39,11 +39,17 @@ internal sealed class PurchaseLedger
         public readonly Func<int> level = level, price = price;
         public readonly bool fromZero = fromZero;
         public int lastLevel = int.MinValue, lastPrice;
+        /// <summary>The levels are the ones the same hangar's last scene ended with.</summary>
+        public bool carried;
     }
 
     private readonly World world;
     private readonly GameView view;
+    /// <summary>Game seconds a scene takes to read its save: its parts' levels come up from nothing meanwhile.</summary>
+    private const double SettleSeconds = 0.5;
+
     private readonly List<Probe> probes = new();
+    private double settleUntil;
     private readonly List<Purchase> bought = new();
     private readonly List<HangarPacing> pacing = new();
     private object? watchedHub;
@@ -71,17 +77,36 @@ internal sealed class PurchaseLedger
         if (hub == null) return;
         if (!ReferenceEquals(hub, watchedHub))
         {
-            SumUp(now);
+            // The same hangar opened again (the rocket base after its failed test launch) goes on where it was.
+            bool again = watchedHub != null && view.Hangar == hangar;
+            if (!again)
+            {
+                SumUp(now);
+                hangar = view.Hangar;
+                hangarStart = now;
+                hangarFirst = bought.Count;
+                summed = false;
+            }
             watchedHub = hub;
-            hangar = view.Hangar;
-            hangarStart = now;
-            hangarFirst = bought.Count;
-            summed = false;
-            MakeProbes();
+            MakeProbes(carry: again);
+            settleUntil = now + SettleSeconds;
         }
+        bool settling = now < settleUntil;
         foreach (var p in probes)
         {
             int level = p.level(), price = p.price();
+            if (settling)
+            {
+                // What a scene reads from its save is no purchase: a part that has not read it yet reads low, one
+                // that has reads what the save (or, new, the last scene of the same hangar) had.
+                if (p.carried && level < p.lastLevel) continue;
+                if (!p.carried)
+                {
+                    p.lastLevel = level;
+                    p.lastPrice = price;
+                    continue;
+                }
+            }
             if (p.lastLevel != int.MinValue && level > p.lastLevel && (p.fromZero || p.lastLevel > 0))
                 Record(p.what + (level > 1 ? p.levelWord + level.ToString(CultureInfo.InvariantCulture) : ""), p.lastPrice, now);
             p.lastLevel = level;
@@ -124,9 +149,26 @@ internal sealed class PurchaseLedger
             + (price > 0 ? "bought " + what + " for " + price.ToString(CultureInfo.InvariantCulture) + " coins" : "built " + what));
     }
 
+    // The scene's probes; with <paramref name="carry"/> (the same hangar opened again) starting from the levels the
+    // last scene's probes of the same names ended with.
+    private void MakeProbes(bool carry)
+    {
+        var lastScene = new Dictionary<string, Probe>();
+        if (carry)
+            foreach (var p in probes) lastScene.TryAdd(p.what, p);
+        probes.Clear();
+        MakeProbes();
+        foreach (var p in probes)
+        {
+            if (!lastScene.TryGetValue(p.what, out var last) || last.lastLevel == int.MinValue) continue;
+            p.lastLevel = last.lastLevel;
+            p.lastPrice = last.lastPrice;
+            p.carried = true;
+        }
+    }
+
     private void MakeProbes()
     {
-        probes.Clear();
         probes.Add(new Probe("player speed", () => view.Player?.speedLevel ?? 0, () => view.Player?.speedPrize ?? 0, fromZero: false));
         probes.Add(new Probe("player backpack", () => view.Player?.backpackLevel ?? 0, () => view.Player?.backpackPrize ?? 0, fromZero: false));
         foreach (var b in view.Builds)

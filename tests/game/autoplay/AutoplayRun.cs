@@ -20,12 +20,11 @@ internal sealed class AutoplayRun
     public readonly AutoPlayer player;
     public int frames;
 
-    /// <param name="seed">The game's random seed.</param>
-    /// <param name="hangar">The hangar the save says to open (0: a fresh store, which opens hangar 1).</param>
-    public AutoplayRun(int seed, int hangar = 0)
+    /// <param name="saved">What the store holds before the launch scene opens (a game that far along), if anything.</param>
+    public AutoplayRun(int seed, IEnumerable<KeyValuePair<string, int>>? saved = null)
     {
         HangarWorld.ResetHubs();
-        if (hangar > 0) store.SetInt(LoadingScene.CurrentLevelKey, hangar);
+        foreach (var (key, value) in saved ?? Array.Empty<KeyValuePair<string, int>>()) store.SetInt(key, value);
         world = new World(new WorldOptions { Store = store, Input = input, LogSink = log, Seed = seed });
         world.Input.ScreenSize = new Vector2(1280, 720);
         GameSetup.RegisterScenes(world);

@@ -2,6 +2,7 @@ using IslandHangar.Autoplay;
 using IslandHangar.Buildings;
 using IslandHangar.Content.Balance;
 using IslandHangar.Content.Scenes;
+using IslandHangar.Flow;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Logging;
 using IslandHangar.Tests.Scenarios;
@@ -130,7 +131,7 @@ public class AutoplayTests : IDisposable
     [Fact]
     public void The_built_in_player_plays_the_rocket_base_from_a_save_that_opens_it_to_its_ending_buying_something_every_three_minutes()
     {
-        var run = new AutoplayRun(seed: 1, hangar: Hangar3Scene.BuildIndex);
+        var run = new AutoplayRun(seed: 1, new[] { KeyValuePair.Create(LoadingScene.CurrentLevelKey, Hangar3Scene.BuildIndex) });
         run.Play(TwentyMinutes * 3, p => p.Pacing.Count > 0);
         foreach (var q in run.player.Completed) output.WriteLine(q.ToString());
         Assert.True(run.player.Finished, run.player.StuckReport());
@@ -138,9 +139,12 @@ public class AutoplayTests : IDisposable
         Assert.Equal(line, run.player.Completed.Select(q => q.name));
         Assert.DoesNotContain(run.log.Lines, l => l.Level == LogLevel.Error);
 
+        // The failed test launch opens the hangar afresh: one hangar still, and what its save brings back is not bought again.
+        Assert.NotNull(run.player.FailedLaunchAt);
         var pace = Assert.Single(run.player.Pacing);
         output.WriteLine(pace.ToString());
         Assert.Equal(Hangar3Scene.BuildIndex, pace.hangar);
+        Assert.Equal(run.player.Purchases.Select(p => p.what).Distinct(), run.player.Purchases.Select(p => p.what));
         AssertPace(pace, firstPaid: 120, longestGap: 180, minutes: (25, 45));
         Assert.Equal(("exit", Hangar3Balance.ExitPrice), (run.player.Purchases[^1].what, run.player.Purchases[^1].price));
     }
