@@ -116,7 +116,7 @@ public static class Hangar2StaffBalance
     public const int HireCost = 150;
     public const int HireCostStep = 60;
     public const int UpgradeCost = 50;
-    public const int UpgradeCostIncrement = 25;
+    public const int UpgradeCostIncrement = 35;
     /// <summary>Coins for one more field at a hiring zone (one per bay bought).</summary>
     public const int FieldPrice = 300;
     public const float WorkerSpeed = 3f;

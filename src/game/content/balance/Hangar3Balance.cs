@@ -67,8 +67,8 @@ public static class Hangar3Balance
         }),
         ("Boeing22", "BAY 5", 1000, MinigameBoards.Align, Launch, new[]
         {
-            (Rocket, 800, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
-            (Rocket, 900, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
+            (Rocket, 950, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
+            (Rocket, 1050, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
         }),
         ("Boeing111", "BAY 6", 1100, MinigameBoards.Pipes, Night, new[]
         {
