@@ -9,7 +9,8 @@ namespace IslandHangar.Autoplay;
 
 // What a good player buys besides what the quest line asks: while it saves for the quest's purchase, the cheapest
 // useful upgrade it can already pay for (its own speed and backpack, the machines' tracks, couriers and their
-// upgrades once the bays behind a hiring zone are bought).
+// upgrades once the bays behind a hiring zone are bought), out of half of what the hangar has brought in, so the
+// quest line still gets the other half.
 public sealed partial class AutoPlayer
 {
     /// <summary>Game seconds an optional purchase that did not go through is left alone before it is tried again.</summary>
@@ -20,7 +21,11 @@ public sealed partial class AutoPlayer
     /// <summary>One optional purchase on offer: its kind, price, the structure or hiring zone it is bought at, and the courier row.</summary>
     private readonly record struct SideOffer(SideKind kind, int price, string key, int row = 0);
 
+    /// <summary>One in this many of a hangar's coins may go to optional purchases while the quest's own purchase is saved for.</summary>
+    private const int SideShareDivisor = 2;
+
     private SideOffer? sideTarget;
+    private int sideSpent;
     private object? sideHub;
     private readonly Dictionary<SideOffer, double> sideTriedAt = new();
 
@@ -31,7 +36,8 @@ public sealed partial class AutoPlayer
     public IReadOnlyList<HangarPacing> Pacing => ledger.Pacing;
 
     // The walk to an optional purchase, when one is due: never in the tutorial island, never while the quest's own
-    // purchase can be paid, nothing dearer than half of that, and only what the coins carried cover.
+    // purchase can be paid, only what the coins carried cover and, while that purchase is saved for, what is left
+    // of the optional purchases' share.
     private IEnumerator? SideWork()
     {
         // No panel or menu is open here: a purchase headed for one that never opened is given up.
@@ -40,21 +46,25 @@ public sealed partial class AutoPlayer
         {
             sideHub = view.Hub;
             sideTriedAt.Clear();
+            sideSpent = 0;
         }
         if (view.Hangar < 2 || view.PlayerObject == null) return null;
         int coins = view.Carried(ItemType.Money);
         int reserve = QuestPrice();
         if (reserve > 0 && coins >= reserve) return null;
+        // What the hangar has brought in so far is what is carried and what has been spent.
+        int budget = (coins + ledger.SpentInHangar) / SideShareDivisor - sideSpent;
         SideOffer? best = null;
         foreach (var offer in SideOffers())
         {
-            // Nothing that costs more than half what the quest's purchase asks: that one comes first.
-            if (offer.price <= 0 || offer.price > coins || reserve > 0 && offer.price * 2 > reserve) continue;
+            // While the quest's purchase is saved for, only from the share of the hangar's coins set aside for the rest.
+            if (offer.price <= 0 || offer.price > coins || reserve > 0 && offer.price > budget) continue;
             if (sideTriedAt.TryGetValue(offer, out double at) && now - at < SideRetrySeconds) continue;
             if (best == null || offer.price < best.Value.price) best = offer;
         }
         if (best is not { } buy) return null;
         sideTriedAt[buy] = now;
+        sideSpent += buy.price;
         return GoBuy(buy);
     }
 

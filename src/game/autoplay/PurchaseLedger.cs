@@ -67,6 +67,9 @@ internal sealed class PurchaseLedger
     /// <summary>Every purchase and build seen, in order.</summary>
     public IReadOnlyList<Purchase> Bought => bought;
 
+    /// <summary>The coins paid for the current hangar's purchases so far.</summary>
+    public int SpentInHangar { get; private set; }
+
     /// <summary>The hangars summed up so far (each one once it is left, the last once the game ends).</summary>
     public IReadOnlyList<HangarPacing> Pacing => pacing;
 
@@ -85,6 +88,7 @@ internal sealed class PurchaseLedger
                 hangar = view.Hangar;
                 hangarStart = now;
                 hangarFirst = bought.Count;
+                SpentInHangar = 0;
                 summed = false;
             }
             watchedHub = hub;
@@ -145,6 +149,7 @@ internal sealed class PurchaseLedger
     private void Record(string what, int price, double now)
     {
         bought.Add(new Purchase(what, price, now, hangar));
+        SpentInHangar += price;
         world.Log.Info("autoplay: hangar " + hangar.ToString(CultureInfo.InvariantCulture) + " at " + QuestDone.Clock(now) + ": "
             + (price > 0 ? "bought " + what + " for " + price.ToString(CultureInfo.InvariantCulture) + " coins" : "built " + what));
     }

@@ -30,9 +30,9 @@ public static class Hangar2Balance
     public static readonly int[] StructureLevelCost = { 0, 60, 130, 260, 520 };
 
     // Gates and the exit.
-    public const int EastGatePrice = 1000;
+    public const int EastGatePrice = 1200;
     public const int FakeGatePrice = 150;
-    public const int ExitPrice = 2600;
+    public const int ExitPrice = 3000;
 
     /// <summary>Stations bought when a new game starts.</summary>
     public const int StationsBoughtAtStart = 1;

@@ -24,9 +24,9 @@ public static class Hangar3Balance
     /// </summary>
     public static readonly int[] StructureLevelCost = { 0, 60, 140, 300, 450 };
 
-    public const int EastGatePrice = 1000;
+    public const int EastGatePrice = 1500;
     public const int FakeGatePrice = 150;
-    public const int ExitPrice = 1000;
+    public const int ExitPrice = 1500;
     public const int StationsBoughtAtStart = 1;
 
     private static readonly Colour[] Launch = { Colour.FromHex("#f3f1ea"), Colour.FromHex("#e2553f"), Colour.FromHex("#3d7fd6") };
@@ -60,17 +60,17 @@ public static class Hangar3Balance
             (Rocket, 280, new[] { N((Iron, 5), (Circuit, 2)), N((Cog, 4)), N((Cog, 4)), N((Wire, 4)), N((Copper, 3), (Circuit, 1)) }),
             (Rocket, 320, new[] { N((Iron, 6), (Circuit, 2)), N((Wire, 3)), N((Wire, 3)), N((Cog, 5)), N((Copper, 4), (Circuit, 2)) }),
         }),
-        ("Boeing21121", "BAY 4", 900, MinigameBoards.Monitor, Night, new[]
+        ("Boeing21121", "BAY 4", 1400, MinigameBoards.Monitor, Night, new[]
         {
             (Rocket, 500, new[] { N((Iron, 6), (Circuit, 3)), N((Wire, 4)), N((Wire, 4)), N((Cog, 6)), N((Copper, 4), (Circuit, 2)) }),
             (AircraftModels.Jet, 480, new[] { N((Iron, 5), (Cog, 4)), N((Iron, 8), (Copper, 2)), N((Iron, 8), (Copper, 2)), N((Wire, 5), (Circuit, 1)), N((Cog, 7)) }),
         }),
-        ("Boeing22", "BAY 5", 1000, MinigameBoards.Align, Launch, new[]
+        ("Boeing22", "BAY 5", 1800, MinigameBoards.Align, Launch, new[]
         {
             (Rocket, 950, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
             (Rocket, 1050, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
         }),
-        ("Boeing111", "BAY 6", 1100, MinigameBoards.Pipes, Night, new[]
+        ("Boeing111", "BAY 6", 2000, MinigameBoards.Pipes, Night, new[]
         {
             (Rocket, 1000, new[] { N((Iron, 8), (Circuit, 4)), N((Wire, 6), (Circuit, 1)), N((Wire, 6), (Circuit, 1)), N((Cog, 8)), N((Copper, 6), (Circuit, 3)) }),
             (Rocket, 1100, new[] { N((Iron, 9), (Circuit, 4)), N((Wire, 6), (Circuit, 2)), N((Wire, 6), (Circuit, 2)), N((Cog, 8), (Circuit, 1)), N((Copper, 6), (Circuit, 3)) }),
