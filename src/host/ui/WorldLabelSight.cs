@@ -28,7 +28,7 @@ internal struct LabelSightState
 internal sealed class WorldLabelSight
 {
     /// <summary>Labels tested in turn each frame, beyond those that must be tested at once.</summary>
-    public const int TestsPerFrame = 12;
+    public const int TestsPerFrame = 8;
 
     /// <summary>Seconds for a label to fade fully out (or in) as it goes behind a wall (or comes out).</summary>
     public const float FadeTime = 0.2f;

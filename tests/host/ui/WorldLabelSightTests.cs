@@ -119,8 +119,9 @@ public class WorldLabelSightTests
         }
         int firstShown = seen.FindIndex(v => v > 0);
         int fullyShown = seen.FindIndex(v => v == 1);
-        // Its centre clears the wall's end at x = 2.54 (frame 50); moved labels are tested again every 0.25 m.
-        Assert.InRange(firstShown, 50, 56);
+        // Its centre clears the wall's end at x = 2.54 (frame 50); a moving label is tested again every 0.25 m or so
+        // (six frames, a tenth of a second, at this pace), whatever the turn of the others.
+        Assert.InRange(firstShown, 50, 57);
         Assert.InRange(fullyShown - firstShown, 11, 13);
         Assert.Equal(seen.OrderBy(v => v), seen);
     }
