@@ -1,11 +1,16 @@
 using System.Diagnostics;
+using IslandHangar.Buildings;
+using IslandHangar.Characters;
+using IslandHangar.Host.Core;
 using IslandHangar.Host.Physics;
+using IslandHangar.Items;
 
 namespace IslandHangar.Bench.Game;
 
 /// <summary>
 /// What hiding world labels behind walls costs in the busiest hangar (see <see cref="Hangar2Bench"/>: six bays
-/// repairing, the staff at work, 3,000 items, the player walking a square so the camera moves): the median frame
+/// repairing, the staff at work, every machine producing, 3,000 items, the player walking a square so the camera
+/// moves): the median frame
 /// with the walls hiding labels and without (blocks of frames taken in turn, so drift falls on both), the rays cast a
 /// frame, what one ray from the camera to a label costs, and bytes per frame.
 /// </summary>
@@ -18,8 +23,27 @@ public sealed class LabelSightBenchmark : IBenchmark
         var bench = new Hangar2Bench(Hangar2Bench.StaffedStore(staff: true));
         var world = bench.world;
         int occluders = world.Ui.WorldLabelOccluders;
-        void Step() => bench.Step(repairing: true);
-        while (bench.frame < 600) Step();
+        // Busy as the busiest-hangar benchmark keeps it: a courier more, hoppers full, full piles emptied.
+        world.FindObjectsOfType<WorkersHireZone>().First().PressAd03HireButton();
+        var machines = world.FindObjectsOfType<HydraulicPress>().Select(p => (p.droppingZone, p.stashZone))
+            .Concat(world.FindObjectsOfType<Drill>().Select(d => ((DroppingZone?)null, d.stashZone))).ToList();
+        void Step()
+        {
+            foreach (var (hopper, pile) in machines)
+            {
+                if (hopper != null && hopper.conditions.Any(c => c.count < c.countNeeded))
+                {
+                    foreach (var c in hopper.conditions) c.count = c.countNeeded;
+                    hopper.Refresh();
+                }
+                if (pile!.currentStashCount < pile.capacity - 1) continue;
+                foreach (var item in pile.items)
+                    if (item.IsAlive()) world.Destroy(item.gameObject);
+            }
+            bench.Step(repairing: true);
+        }
+        // Past the start, and long enough that the compiler's tiers have settled (a second is not enough here).
+        Measure.Samples(600, TimeSpan.FromSeconds(args.Quick ? 2 : 4), 1, Step);
 
         int blocks = args.Quick ? 6 : 20, perBlock = 120;
         var on = new List<double>();
