@@ -155,6 +155,7 @@ internal sealed partial class GameSession : IDisposable
         Content.Audio.GameMusic.WarmUp();
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
+        world.Scenes.RegisterExtra(Showroom.SightCheckScene.Name, Showroom.SightCheckScene.Build);
         Showroom.BayCheckScene.Register(world);
         Showroom.WorkersCheckScene.Register(world);
         world.Scenes.RegisterExtra(Showroom.MaskCheckScene.Name, Showroom.MaskCheckScene.Build);
