@@ -5,7 +5,6 @@ using IslandHangar.Host.Cameras;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Physics;
 using IslandHangar.Host.Rendering;
-using IslandHangar.Host.UI;
 
 namespace IslandHangar.Desktop.Showroom;
 
@@ -25,6 +24,8 @@ internal static class SightCheckScene
     public static readonly Colour FrontColour = Colour.FromHex("#ff00ff");
     public static readonly Colour PaintedColour = Colour.FromHex("#ffd200");
     public static readonly Colour BesideColour = Colour.FromHex("#30e030");
+
+    private const float LabelSize = 0.6f;
 
     public static void Build(World world)
     {
@@ -48,22 +49,9 @@ internal static class SightCheckScene
         });
         wall.AddComponent<BoxCollider>(b => b.size = size);
 
-        Label(world, "Behind", new Vector3(-3.5f, 1.5f, 4), BehindColour);
-        Label(world, "Front", new Vector3(-3.5f, 3.2f, -3), FrontColour);
-        Label(world, "Painted", new Vector3(-3.5f, 0.8f, -0.3f), PaintedColour);
-        Label(world, "Beside", new Vector3(4.5f, 1.5f, 4), BesideColour);
-    }
-
-    private static void Label(World world, string name, Vector3 at, Colour colour)
-    {
-        var go = world.CreateObject(name);
-        go.transform.position = at;
-        go.AddComponent<Text>(t =>
-        {
-            t.text = "MMMM";
-            t.fontSize = 0.6f;
-            t.colour = colour;
-            t.bold = true;
-        });
+        LayerCheckScene.Label(world, "Behind", new Vector3(-3.5f, 1.5f, 4), BehindColour, LabelSize, "MMMM");
+        LayerCheckScene.Label(world, "Front", new Vector3(-3.5f, 3.2f, -3), FrontColour, LabelSize, "MMMM");
+        LayerCheckScene.Label(world, "Painted", new Vector3(-3.5f, 0.8f, -0.3f), PaintedColour, LabelSize, "MMMM");
+        LayerCheckScene.Label(world, "Beside", new Vector3(4.5f, 1.5f, 4), BesideColour, LabelSize, "MMMM");
     }
 }
