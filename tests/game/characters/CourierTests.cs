@@ -144,6 +144,52 @@ public class CourierTests : IDisposable
         Assert.True(WorkerFixture.Flat(courier.gameObject, f.ironSpot.transform.position) > 0.2f);
     }
 
+    // A courier at the cog pile with a long stay: it leaves early only when waiting longer could not add to the load.
+    [Theory]
+    [InlineData("holds exactly what the bay needs", 8, 0, 0, 8, 12, true)]
+    [InlineData("holds more than what is left", 8, 5, 0, 10, 12, true)]
+    [InlineData("two conditions of its kind, both covered", 5, 1, 4, 8, 12, true)]
+    [InlineData("its stack is full", 20, 0, 0, 10, 6, true)]
+    [InlineData("holds part of what is needed", 8, 0, 0, 3, 12, false)]
+    [InlineData("two conditions of its kind, one covered", 5, 1, 4, 4, 12, false)]
+    public void A_loaded_courier_sets_off_at_once_when_more_waiting_cannot_add_to_its_load(
+        string what, int needed, int delivered, int secondNeeded, int inPile, int stackSize, bool leavesEarly)
+    {
+        var f = new WorkerFixture();
+        var station = f.Station();
+        var delivery = station.gameObject.Child("Delivery", new Vector3(0, 0, -3));
+        var courier = f.Worker(f.cogSpot.transform.position, init: w =>
+        {
+            w.repairStation = station;
+            w.itemToCarry = ItemType.Cog;
+            w.getItemPos = f.cogSpot;
+            w.itemDestinationPos = delivery;
+            w.stayTime = 30; // the timer alone would hold it at the pile for half a minute
+        });
+        courier.backpack!.optimizeForExtremeScenario = false;
+        courier.backpack.stackSize = stackSize;
+        f.Frames(1);
+        var asks = new List<UpgradeCondition> { Need(ItemType.Cog, needed, count: delivered) };
+        if (secondNeeded > 0) asks.Add(Need(ItemType.Cog, secondNeeded));
+        WorkerFixture.Ask(station, asks.ToArray());
+        f.Fill(f.cogPile, f.Items.cog, inPile);
+
+        bool Left() => WorkerFixture.Flat(courier.gameObject, f.cogSpot.transform.position) > 1;
+        f.Seconds(3);
+        Assert.Equal(Math.Min(inPile, stackSize), courier.backpack.GetItemStack(ItemType.Cog)!.items.Count);
+        if (leavesEarly)
+        {
+            f.RunUntil(Left, 3, $"the courier that {what} to set off");
+            f.RunUntil(() => courier.backpack.GetItemStack(ItemType.Cog) == null || station.dz!.allConditionsComplete, 20,
+                $"the courier that {what} to deliver");
+        }
+        else
+        {
+            f.Seconds(15);
+            Assert.False(Left(), $"the courier that {what} left before its stay was up");
+        }
+    }
+
     [Fact]
     public void A_courier_on_its_own_keeps_a_bay_supplied_until_its_aircraft_is_repaired()
     {
