@@ -109,9 +109,23 @@ public sealed partial class WorkerAI
             else stayTimer -= 1;
             bool carrying = backpack != null && backpack.SearchForItemType(itemToCarry);
             if (carrying && (LoadComplete() || (stayTimer <= 0 && stayTimer < -2))) WalkTo(itemDestinationPos);
-            else if (!carrying) WalkTo(getItemPos);
+            else if (!carrying && !WaitingAtEmptyPile()) WalkTo(getItemPos);
             yield return OneSecond;
         }
+    }
+
+    // How near its spot a courier that has come to rest waits for an empty pile to fill (a crowd can stand round it).
+    private const float WaitReach = 3f;
+
+    // A courier that gave way near its spot tries for the spot again each round so the queue shuffles in, but
+    // only while the pile has something to take: round an empty pile that would be a crowd jostling for ever.
+    private bool WaitingAtEmptyPile()
+    {
+        if (isMoving || !getItemPos.IsAlive() || !Near(transform.position, getItemPos.transform.position, WaitReach)) return false;
+        var hub = LevelSystem.instance;
+        int i = GetIndexFromItemtype(itemToCarry);
+        var pile = hub.IsAlive() && i >= 0 && i < hub.stashZones.Count ? hub.stashZones[i] : null;
+        return pile.IsAlive() && pile.currentStashCount < 1;
     }
 
     /// <summary>

@@ -191,6 +191,47 @@ public class CourierTests : IDisposable
     }
 
     [Fact]
+    public void Couriers_waiting_at_an_empty_pile_stand_still_and_all_set_off_loaded_once_it_fills_again()
+    {
+        var f = new WorkerFixture();
+        var station = f.Station();
+        var delivery = station.gameObject.Child("Delivery", new Vector3(0, 0, -3));
+        var couriers = Enumerable.Range(0, 5).Select(i => f.Worker(new Vector3(4 + i, 0, -2), init: w =>
+        {
+            w.repairStation = station;
+            w.itemToCarry = ItemType.Cog;
+            w.getItemPos = f.cogSpot;
+            w.itemDestinationPos = delivery;
+            w.stayTime = 1;
+        }, name: "Courier" + i)).ToList();
+        f.Frames(1);
+        WorkerFixture.Ask(station, Need(ItemType.Cog, 200));
+        f.RunUntil(() => couriers.All(c => !c.isMoving && WorkerFixture.Flat(c.gameObject, f.cogSpot.transform.position) < 2), 15,
+            "every courier standing near the empty pile");
+
+        // Nobody presses cogs: they wait, without shuffling round the spot.
+        f.Seconds(3);
+        var rest = couriers.Select(c => c.transform.position).ToList();
+        float wandered = 0;
+        for (int s = 0; s < 20; s++)
+        {
+            f.Seconds(0.5f);
+            for (int i = 0; i < couriers.Count; i++)
+                wandered = Math.Max(wandered, WorkerFixture.Flat(couriers[i].gameObject, rest[i]));
+        }
+        Assert.True(wandered < 0.1f, $"a courier at the empty pile wandered {wandered:F2} m");
+
+        var delivered = new HashSet<WorkerAI>();
+        f.RunUntil(() =>
+        {
+            if (f.cogPile.currentStashCount < 3) f.Fill(f.cogPile, f.Items.cog, 3);
+            foreach (var c in couriers)
+                if (WorkerFixture.Flat(c.gameObject, delivery.transform.position) < 1.5f) delivered.Add(c);
+            return delivered.Count == couriers.Count;
+        }, 90, "every courier to have carried cogs to the bay once the pile filled");
+    }
+
+    [Fact]
     public void A_courier_on_its_own_keeps_a_bay_supplied_until_its_aircraft_is_repaired()
     {
         var f = new WorkerFixture();
