@@ -73,7 +73,9 @@ public abstract class BusyHangarSoakBenchmark : IBenchmark
             world.Step(1 / 60f);
             recorder.Tick(world.Time.time);
         }
-        recorder.Report($"{hub.repairStations.Sum(s => s.level)} repairs, {clock.Elapsed.TotalMinutes:F1} min of wall time");
+        int repairs = hub.repairStations.Sum(s => s.level);
+        recorder.Report($"{repairs} repairs ({repairs / Math.Max(world.Time.time / 3600, 1e-6):F0} per game hour), " +
+            $"{clock.Elapsed.TotalMinutes:F1} min of wall time");
         // What the bays wait for at the end, and what the couriers carry, to tell a stall from a quiet moment.
         foreach (var s in hub.repairStations.Where(s => s.dz != null))
             Console.WriteLine($"  bay {s.name}: level {s.level}, zone {(s.dz!.enabled ? "open" : "closed")}, " +
