@@ -8,7 +8,7 @@ namespace IslandHangar.Bench.Soak;
 
 /// <summary>One look at a long-running world: what it holds live, and what its log has taken so far.</summary>
 internal readonly record struct SoakSample(double gameHours, int objects, int routines, int groupSources, int audioSources,
-    int labels, int colliders, int animators, long managedBytes, long logLines)
+    int labels, int colliders, int animators, long managedBytes, long workingSet, long logLines)
 {
     public static SoakSample Take(World world, double gameSeconds, SoakLogSink log) => new(
         gameSeconds / 3600,
@@ -20,6 +20,7 @@ internal readonly record struct SoakSample(double gameHours, int objects, int ro
         world.Physics.colliderCount,
         world.Animation.LiveCount,
         ManagedBytes(),
+        Environment.WorkingSet,
         log.lines);
 
     // After a full collection, so the figure is what the game keeps rather than what it has yet to sweep.
@@ -33,7 +34,7 @@ internal readonly record struct SoakSample(double gameHours, int objects, int ro
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"{gameHours,6:F2} h  objects {objects,6}  routines {routines,4}  group sources {groupSources,4}  audio sources {audioSources,4}  " +
-        $"labels {labels,5}  colliders {colliders,5}  animators {animators,4}  managed {managedBytes / 1048576.0,7:F1} MB  log lines {logLines,6}");
+        $"labels {labels,5}  colliders {colliders,5}  animators {animators,4}  managed {managedBytes / 1048576.0,7:F1} MB  process {workingSet / 1048576.0,6:F0} MB  log lines {logLines,6}");
 }
 
 /// <summary>
@@ -89,8 +90,9 @@ internal sealed class SoakRecorder(string what, World world, SoakLogSink log)
         if (settled.Count > 1)
         {
             long min = settled.Min(s => s.managedBytes), max = settled.Max(s => s.managedBytes);
+            long minSet = settled.Min(s => s.workingSet), maxSet = settled.Max(s => s.workingSet);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  after the first hour: managed {min / 1048576.0:F1}–{max / 1048576.0:F1} MB ({(max - min) * 100.0 / min:F1} % spread), " +
+                $"  after the first hour: managed {min / 1048576.0:F1}–{max / 1048576.0:F1} MB ({(max - min) * 100.0 / min:F1} % spread), process {minSet / 1048576.0:F0}–{maxSet / 1048576.0:F0} MB ({(maxSet - minSet) * 100.0 / minSet:F1} %), " +
                 $"objects {settled.Min(s => s.objects)}–{settled.Max(s => s.objects)}, routines {settled.Min(s => s.routines)}–{settled.Max(s => s.routines)}, " +
                 $"group sources {settled.Min(s => s.groupSources)}–{settled.Max(s => s.groupSources)}, labels {settled.Min(s => s.labels)}–{settled.Max(s => s.labels)}, " +
                 $"colliders {settled.Min(s => s.colliders)}–{settled.Max(s => s.colliders)}, animators {settled.Min(s => s.animators)}–{settled.Max(s => s.animators)}, " +

@@ -104,6 +104,31 @@ public class LogFileTests
         Assert.Empty(console.ToString());
     }
 
+    [Fact]
+    public void A_warning_repeated_word_for_word_stops_reaching_the_terminal_but_the_file_keeps_every_copy()
+    {
+        string dir = GameProcess.TempFolder();
+        var console = new StringWriter();
+        using (var sink = new DesktopLogSink(LogFile.Open(dir, console), console))
+        {
+            var log = new Log(sink);
+            for (int i = 0; i < 40; i++)
+            {
+                log.Warning("AFTER");
+                if (i == 10) log.Error("The save could not be written");
+            }
+            log.Warning("No sound device");
+        }
+
+        var shown = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+            [.. Enumerable.Repeat("warning: AFTER", DesktopLogSink.ConsoleRepeats),
+             "warning: AFTER (repeats; further copies go to the log file only)",
+             "error: The save could not be written", "warning: No sound device"],
+            shown);
+        Assert.Equal(40, File.ReadAllLines(Path.Combine(dir, "log.txt")).Count(l => l.EndsWith("warning: AFTER", StringComparison.Ordinal)));
+    }
+
     /// <summary>A disk that takes nothing: every write fails.</summary>
     private sealed class FailingStream : Stream
     {

@@ -7,9 +7,10 @@ namespace IslandHangar.Items;
 
 /// <summary>
 /// The output pile of a producer: up to <see cref="capacity"/> items in a grid of slots. Carriers take items
-/// by coming within reach and tell the pile with "RemoveItem" to free the slot.
+/// by coming within reach and tell the pile with "RemoveItem" to free the slot. A pile given a
+/// <see cref="savingKey"/> also keeps what lies on it across a restart (StashZone.Saving.cs).
 /// </summary>
-public sealed class StashZone : Behaviour
+public sealed partial class StashZone : Behaviour
 {
     /// <summary>Slots that hold an existing item; refreshed every frame tick.</summary>
     public int currentStashCount;
@@ -40,6 +41,7 @@ public sealed class StashZone : Behaviour
 
     protected override void OnFrameTick()
     {
+        if (!restored) RestoreSaved();
         if (debug)
         {
             GenerateSortingSystem();
@@ -54,7 +56,11 @@ public sealed class StashZone : Behaviour
         currentStashCount = _stored;
     }
 
-    internal void OnStoredItemDestroyed() => _recount = true;
+    internal void OnStoredItemDestroyed()
+    {
+        _recount = true;
+        contentsChanged = true;
+    }
 
     /// <summary>Rebuilds the slot grid for the current capacity (also on the message "GenerateSortingSystem").</summary>
     private void GenerateSortingSystem()
@@ -79,11 +85,16 @@ public sealed class StashZone : Behaviour
         else
         {
             slot = ClosestNullItem();
-            if (slot == -1) return;
+            if (slot == -1)
+            {
+                Refused(item);
+                return;
+            }
             item.transform.SetParent(visualStart, keepWorld: true);
             items[slot] = item;
         }
         _stored++;
+        Arrived(item);
         if (!canTell) _alwaysRecount = true;
         if (item.stash != null && item.stash != this) item.stash._alwaysRecount = true;
         item.stash = this;
@@ -99,6 +110,7 @@ public sealed class StashZone : Behaviour
             if (!it.IsAlive() || !it.pickedUp) continue;
             items[i] = null;
             _stored--;
+            contentsChanged = true;
             if (it.stash == this) it.stash = null;
         }
     }

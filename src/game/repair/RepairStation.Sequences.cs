@@ -171,10 +171,27 @@ public sealed partial class RepairStation
     // Another station's minigame closing also raises the notice: this one waits for its own board too.
     private bool MinigameClosed() => minigameDone && (!launchedMinigame.IsAlive() || !launchedMinigame.activeSelf);
 
-    /// <summary>The profit as coins, largest first, into the reward pile, each followed by a short pause.</summary>
+    /// <summary>
+    /// The profit as coins, largest first, into the reward pile, each followed by a short pause. A pile that keeps
+    /// its coins is told the whole profit in the frame the payout starts, together with "paid": a restart before
+    /// the level-up finds the coins on the pile and does not pay this aircraft again.
+    /// </summary>
     private IEnumerator PayOut()
     {
         int profit = currentAircraft?.profit ?? 0;
+        var pile = rewardStashZone;
+        bool kept = pile != null && pile.savingKey.Length > 0;
+        int paidMark = unchecked(level + 1);
+        if (kept && profit > 0)
+        {
+            if (Store.GetInt(name + "paid") == paidMark)
+            {
+                world.Log.Info("Repair station " + name + ": this aircraft's profit was paid before the restart and lies on the pile");
+                yield break;
+            }
+            Store.SetInt(name + "paid", paidMark);
+            pile!.AddIncoming(profit);
+        }
         int left = profit;
         var pause = profit > 0 ? Wait.Seconds(timePilotDropsMoney / profit) : null;
         while (left > 0)
@@ -184,9 +201,10 @@ public sealed partial class RepairStation
             if (coin == null)
             {
                 world.Log.Warning("Repair station " + name + ": no coins to pay " + left.ToString(CultureInfo.InvariantCulture) + " with");
+                if (kept) pile!.AddIncoming(-left);
                 yield break;
             }
-            rewardStashZone?.AddItem(coin);
+            pile?.AddItem(coin);
             yield return pause;
         }
     }

@@ -144,6 +144,30 @@ public class Hangar2ContentTests : IDisposable
     }
 
     [Fact]
+    public void A_paid_gate_clears_its_pay_patch_and_keeps_it_clear_after_a_restart()
+    {
+        var h = new HangarWorld();
+        h.Open(Hangar2Scene.BuildIndex);
+        var gate = h.world.FindObjectsOfType<Gate>().Single(g => g.savingKey == "eastgate");
+        var zone = gate.GetComponent<DroppingZone>()!;
+        var patch = gate.transform.Find("Patch")!.gameObject;
+        Assert.True(patch.activeInHierarchy);
+        HangarWorld.PayUp(zone);
+        h.runner.RunFrames(2);
+        string[] drawn = ["Patch", "Title", "MoneyLabel"];
+        Assert.All(drawn, n => Assert.False(gate.transform.Find(n)!.gameObject.activeSelf, n + " still shows"));
+        Assert.True(gate.transform.Find("LeafL")!.gameObject.activeInHierarchy, "the doors stay");
+        Assert.True(gate.gameObject.activeInHierarchy && gate.enabled);
+
+        var again = new HangarWorld(h.store);
+        again.Open(Hangar2Scene.BuildIndex);
+        var reopened = again.world.FindObjectsOfType<Gate>().Single(g => g.savingKey == "eastgate");
+        Assert.All(drawn, n => Assert.False(reopened.transform.Find(n)!.gameObject.activeSelf, n + " shows again after a restart"));
+        var shut = again.world.FindObjectsOfType<Gate>().Single(g => g.savingKey == "eastgate2");
+        Assert.True(shut.transform.Find("Patch")!.gameObject.activeInHierarchy, "an unpaid gate still asks");
+    }
+
+    [Fact]
     public void Paying_the_exit_leads_on_to_the_rocket_base_from_a_wiped_store()
     {
         var h = new HangarWorld();
