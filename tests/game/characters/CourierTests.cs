@@ -1,6 +1,7 @@
 using System.Numerics;
 using IslandHangar.Characters;
 using IslandHangar.Content;
+using IslandHangar.Host.Core;
 using IslandHangar.Host.Logging;
 using IslandHangar.Host.Navigation;
 using IslandHangar.Items;
@@ -190,24 +191,32 @@ public class CourierTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Couriers_waiting_at_an_empty_pile_stand_still_and_all_set_off_loaded_once_it_fills_again()
+    // Five couriers of one bay sent for a kind its pile has none of (the bay wants 200): run until all of them have
+    // come to rest round the spot.
+    private static (GameObject delivery, List<WorkerAI> couriers) Crowd(WorkerFixture f, ItemType kind, GameObject spot, float firstX)
     {
-        var f = new WorkerFixture();
         var station = f.Station();
         var delivery = station.gameObject.Child("Delivery", new Vector3(0, 0, -3));
-        var couriers = Enumerable.Range(0, 5).Select(i => f.Worker(new Vector3(4 + i, 0, -2), init: w =>
+        var couriers = Enumerable.Range(0, 5).Select(i => f.Worker(new Vector3(firstX + i, 0, -2), init: w =>
         {
             w.repairStation = station;
-            w.itemToCarry = ItemType.Cog;
-            w.getItemPos = f.cogSpot;
+            w.itemToCarry = kind;
+            w.getItemPos = spot;
             w.itemDestinationPos = delivery;
             w.stayTime = 1;
         }, name: "Courier" + i)).ToList();
         f.Frames(1);
-        WorkerFixture.Ask(station, Need(ItemType.Cog, 200));
-        f.RunUntil(() => couriers.All(c => !c.isMoving && WorkerFixture.Flat(c.gameObject, f.cogSpot.transform.position) < 2), 15,
-            "every courier standing near the empty pile");
+        WorkerFixture.Ask(station, Need(kind, 200));
+        f.RunUntil(() => couriers.All(c => !c.isMoving && WorkerFixture.Flat(c.gameObject, spot.transform.position) < 2), 15,
+            "every courier standing near the spot");
+        return (delivery, couriers);
+    }
+
+    [Fact]
+    public void Couriers_waiting_at_an_empty_pile_stand_still_and_all_set_off_loaded_once_it_fills_again()
+    {
+        var f = new WorkerFixture();
+        var (delivery, couriers) = Crowd(f, ItemType.Cog, f.cogSpot, firstX: 4);
 
         // Nobody presses cogs: they wait, without shuffling round the spot.
         f.Seconds(3);
@@ -363,21 +372,7 @@ public class CourierTests : IDisposable
     public void Couriers_sent_to_one_spot_stop_round_it_and_take_their_turns_instead_of_pushing_each_other_for_ever()
     {
         var f = new WorkerFixture();
-        var station = f.Station();
-        var delivery = station.gameObject.Child("Delivery", new Vector3(0, 0, -3));
-        var couriers = Enumerable.Range(0, 5).Select(i => f.Worker(new Vector3(-14 + i, 0, -2), init: w =>
-        {
-            w.repairStation = station;
-            w.itemToCarry = ItemType.Iron;
-            w.getItemPos = f.ironSpot;
-            w.itemDestinationPos = delivery;
-            w.stayTime = 1;
-        }, name: "Courier" + i)).ToList();
-        f.Frames(1);
-        WorkerFixture.Ask(station, Need(ItemType.Iron, 200));
-        // With nothing to take yet, all of them come to rest round the spot.
-        f.RunUntil(() => couriers.All(c => !c.isMoving && WorkerFixture.Flat(c.gameObject, f.ironSpot.transform.position) < 2), 15,
-            "every courier standing near the spot");
+        var (_, couriers) = Crowd(f, ItemType.Iron, f.ironSpot, firstX: -14);
 
         var loaded = new HashSet<WorkerAI>();
         f.RunUntil(() =>
