@@ -22,6 +22,14 @@ public readonly record struct QuestDone(string name, double gameTime, int hangar
     }
 }
 
+/// <summary>Something the built-in player saw happen besides a quest (the rocket's failed test launch), in which hangar and when.</summary>
+public readonly record struct Sighting(string what, double gameTime, int hangar)
+{
+    /// <summary>"hangar 3: the rocket's test launch failed at 47:31.0 (2851.0 s of game time)".</summary>
+    public override string ToString() =>
+        "hangar " + hangar.ToString(CultureInfo.InvariantCulture) + ": " + what + " at " + QuestDone.Clock(gameTime) + " (" + gameTime.ToString("0.0", CultureInfo.InvariantCulture) + " s of game time)";
+}
+
 /// <summary>
 /// The built-in player: it reads the game's own state (the current quest, what the zones still need, the piles,
 /// what it carries, the buttons and boards on screen), plans walks on the walkable grid and plays through the same
@@ -42,6 +50,8 @@ public sealed partial class AutoPlayer
     private readonly List<QuestDone> done = new();
     private readonly HashSet<string> seen = new();
     private Quests.QuestSystem? seenIn;
+    private int seenHangar = -1;
+    private readonly List<Sighting> sightings = new();
     private double endWindowSince = -1;
     private readonly Stack<IEnumerator> steps = new();
     private int progressMark = -1;
@@ -58,6 +68,9 @@ public sealed partial class AutoPlayer
 
     /// <summary>The quests completed so far, in order.</summary>
     public IReadOnlyList<QuestDone> Completed => done;
+
+    /// <summary>What else the player has seen happen, in order.</summary>
+    public IReadOnlyList<Sighting> Sightings => sightings;
 
     /// <summary>True once the game's last end window is up: the last hangar's ending, or an end window with no next hangar.</summary>
     public bool Finished { get; private set; }
@@ -108,11 +121,13 @@ public sealed partial class AutoPlayer
     {
         var quests = view.Quests;
         if (quests == null) return;
-        // Each hangar has its own quest line, some of whose names the last one had too.
+        // Each hangar has its own quest line, some of whose names the last one had too; the same hangar opened
+        // again (after the failed launch's "Try again") brings back the quests already seen done.
         if (quests != seenIn)
         {
             seenIn = quests;
-            seen.Clear();
+            if (view.Hangar != seenHangar) seen.Clear();
+            seenHangar = view.Hangar;
         }
         int mark = quests.questLevel * 1000;
         foreach (var q in quests.quests)
@@ -190,6 +205,7 @@ public sealed partial class AutoPlayer
                 if (GameView.ButtonNamed(menu.workersCanvas, "Close") is { } shut) { yield return Click(shut.gameObject, "closing a hiring menu"); continue; }
             }
             if (view.TruckButton() is { } button) { yield return Click(button.gameObject, "calling the truck"); continue; }
+            if (RocketBaseWork() is { } rocket) { yield return rocket; continue; }
             yield return QuestWork();
         }
     }
