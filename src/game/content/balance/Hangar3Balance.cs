@@ -20,7 +20,7 @@ public static class Hangar3Balance
 
     /// <summary>
     /// The structures' tracks, levels 1 to 5 (entry k is the price of the step from level k): the rocket base's own,
-    /// its last steps about half what its last bays cost, so they are there to buy while those are saved for.
+    /// its top step cheaper than the main hangar's, as the stay here is shorter, so every step gets bought on the way.
     /// </summary>
     public static readonly int[] StructureLevelCost = { 0, 60, 140, 300, 450 };
 
