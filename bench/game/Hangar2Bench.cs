@@ -97,6 +97,19 @@ internal sealed class Hangar2Bench
         }
     }
 
+    /// <summary>Fills a press's hopper whenever it lacks something, as a player keeping it supplied would.</summary>
+    public static void FillHopper(Buildings.HydraulicPress press)
+    {
+        var hopper = press.droppingZone!;
+        foreach (var c in hopper.conditions)
+            if (c.count < c.countNeeded)
+            {
+                foreach (var all in hopper.conditions) all.count = all.countNeeded;
+                hopper.Refresh();
+                return;
+            }
+    }
+
     /// <summary>Repairs done at every station so far.</summary>
     public int Repairs() => hub.repairStations.Sum(s => s.level);
 }

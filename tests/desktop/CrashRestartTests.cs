@@ -25,12 +25,6 @@ public class CrashRestartTests
 
     public CrashRestartTests(ITestOutputHelper output) => this.output = output;
 
-    private static Dictionary<string, string> ParseDump(string stdout) =>
-        stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(l => l.Split('=', 2))
-            .Where(p => p.Length == 2)
-            .ToDictionary(p => p[0], p => p[1], StringComparer.Ordinal);
-
     /// <summary>Beach ingots taken, iron carried, iron delivered, coins in the coins zone, as a store says.</summary>
     private sealed record Iron(int Taken, int Carried, int Delivered, int CoinsZone)
     {
@@ -65,7 +59,7 @@ public class CrashRestartTests
         var full = GameProcess.Run(Args(route, Path.Combine(folder, "full"), replay: true));
         double fullSeconds = clock.Elapsed.TotalSeconds;
         Assert.True(full.ExitCode == 0, full.Stderr);
-        Assert.Equal(route.EndStore.OrderBy(kv => kv.Key), ParseDump(full.Stdout).OrderBy(kv => kv.Key));
+        Assert.Equal(route.EndStore.OrderBy(kv => kv.Key), GameProcess.ParseDump(full.Stdout).OrderBy(kv => kv.Key));
         clock.Restart();
         Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(folder, "idle")]).ExitCode);
         double startSeconds = clock.Elapsed.TotalSeconds;
@@ -84,7 +78,7 @@ public class CrashRestartTests
                 double at = startSeconds * 0.8 + rng.NextDouble() * (fullSeconds - startSeconds * 0.8);
                 bool killed = GameProcess.RunAndKill(Args(route, dataDir, replay: true), TimeSpan.FromSeconds(at));
                 var restart = GameProcess.Run(Args(route, dataDir, replay: false));
-                var after = restart.ExitCode == 0 ? Iron.Of(ParseDump(restart.Stdout)) : null;
+                var after = restart.ExitCode == 0 ? Iron.Of(GameProcess.ParseDump(restart.Stdout)) : null;
                 string what = $"chain {chain}, kill {k} at {at:0.00} s{(killed ? "" : " (ended first)")}: {after}";
                 if (killed) kills.Add(what);
                 if (after == null) failures.Add($"{what}: the restart failed: {restart.Stderr}");

@@ -55,6 +55,13 @@ internal static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>What <c>--dump-store</c> printed: every key with its value as text.</summary>
+    public static Dictionary<string, string> ParseDump(string stdout) =>
+        stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('=', 2))
+            .Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1], StringComparer.Ordinal);
+
     /// <summary>
     /// Starts the game headless and kills it (SIGKILL: no quit hooks, no flush) after <paramref name="after"/>.
     /// False when it ended on its own first.

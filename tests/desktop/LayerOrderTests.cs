@@ -3,7 +3,7 @@ using IslandHangar.Host.Rendering;
 
 namespace IslandHangar.Desktop.Tests;
 
-/// <summary>Screen canvases cover world labels, and labels behind the eye stay off the screen.</summary>
+/// <summary>Screen canvases cover world labels, and labels behind the eye or behind a wall stay off the screen.</summary>
 public class LayerOrderTests
 {
     private static (int r, int g, int b) Rgb(Colour c) =>
@@ -31,6 +31,21 @@ public class LayerOrderTests
         Assert.True(Share(image, LayerCheckScene.PanelColour, 0, half - 2) > 0.999, "the left half is not plain panel");
         // The label straight behind the eye would land in the middle if it were projected.
         Assert.Equal(0, Share(image, LayerCheckScene.BehindColour, 0, width));
+    }
+
+    [Fact]
+    public void A_label_behind_a_wall_is_left_out_and_those_in_front_on_its_face_and_beside_it_are_drawn()
+    {
+        string dir = GameProcess.TempFolder();
+        string png = Path.Combine(dir, "sight.png");
+        var r = GameProcess.Run(["--scene", SightCheckScene.Name, "--frames", "20", "--size", "1280x720", "--screenshot", png,
+            "--data-dir", dir], window: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var image = PngReader.Read(png);
+        Assert.True(Share(image, SightCheckScene.WallColour, 0, image.Width) > 0.05, "the wall was not drawn");
+        Assert.Equal(0, Share(image, SightCheckScene.BehindColour, 0, image.Width));
+        foreach (var shown in new[] { SightCheckScene.FrontColour, SightCheckScene.PaintedColour, SightCheckScene.BesideColour })
+            Assert.True(Share(image, shown, 0, image.Width) > 0.0005, $"the label coloured {shown} was not drawn");
     }
 
     [Fact]

@@ -81,6 +81,25 @@ public class ProcessTests
         Assert.Contains("autoplay: stopped before the end: quest ", r.Stdout);
     }
 
+    [Fact]
+    public void Autoplay_without_a_data_folder_plays_from_nothing_and_leaves_a_persons_save_alone()
+    {
+        string home = GameProcess.TempFolder();
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = home };
+        // A person's progress: hangar 2 with some money, made by an ordinary run of the game.
+        var made = GameProcess.Run(["--headless", "--scene", "2", "--seconds", "1"], withoutDisplay: true, environment: env);
+        Assert.True(made.ExitCode == 0, made.Stderr);
+        string save = Path.Combine(home, "island-hangar", "save.db");
+        byte[] before = File.ReadAllBytes(save);
+
+        var r = GameProcess.Run(["--headless", "--autoplay", "--seconds", "20", "--dump-store"], withoutDisplay: true, environment: env);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stdout} {r.Stderr}");
+        // It began at the tutorial's first quest, not in the saved hangar 2.
+        Assert.Contains("hangar 1: quest \"Collect Iron\" done at ", r.Stdout);
+        Assert.DoesNotContain("hangar 2: quest", r.Stdout);
+        Assert.Equal(before, File.ReadAllBytes(save));
+    }
+
     [Theory]
     [InlineData("--size banana", "banana")]
     [InlineData("--frames -1", "-1")]

@@ -2,7 +2,7 @@ using IslandHangar.Autoplay;
 
 namespace IslandHangar.Desktop.Session;
 
-/// <summary>Prints the built-in player's progress: one line per quest it completes, as it completes it.</summary>
+/// <summary>Prints the built-in player's progress: one line per quest it completes (and per thing it sees, such as the failed test launch), as it happens.</summary>
 internal sealed class AutoplayReport
 {
     /// <summary>Game seconds the end window stays up before a session without limits ends.</summary>
@@ -11,6 +11,7 @@ internal sealed class AutoplayReport
     private readonly AutoPlayer _player;
     private readonly TextWriter _out;
     private int _printed;
+    private int _printedSightings;
     private double? _finishedAt;
 
     public AutoplayReport(AutoPlayer player, TextWriter output)
@@ -24,6 +25,8 @@ internal sealed class AutoplayReport
     {
         var done = _player.Completed;
         while (_printed < done.Count) _out.WriteLine(done[_printed++].ToString());
+        var seen = _player.Sightings;
+        while (_printedSightings < seen.Count) _out.WriteLine(seen[_printedSightings++].ToString());
         if (_player.Stuck) return true;
         if (!_player.Finished) return false;
         _finishedAt ??= gameTime;

@@ -84,7 +84,13 @@ internal sealed partial class GameSession : IDisposable
         var log = new DesktopLogSink(DesktopLogSink.OpenFile(usable, stderr), stderr);
         string? notice = null;
         ISettingsStore store;
-        if (usable == null)
+        if (options.Autoplay && options.DataDir == null)
+        {
+            // The built-in player starts from nothing and must never overwrite a person's own progress: without a
+            // data folder named for it, it plays in memory. Given one, it plays on from whatever is saved there.
+            store = new MemorySettingsStore();
+        }
+        else if (usable == null)
         {
             // Nothing can be written there, but a save that is there can still be played from (read, never written).
             // The store's problem says so, on the console and in the window.
@@ -155,6 +161,7 @@ internal sealed partial class GameSession : IDisposable
         Content.Audio.GameMusic.WarmUp();
         world.Scenes.RegisterExtra(ShowroomScene, Showroom.ShowroomBuilder.Build);
         world.Scenes.RegisterExtra(Showroom.LayerCheckScene.Name, Showroom.LayerCheckScene.Build);
+        world.Scenes.RegisterExtra(Showroom.SightCheckScene.Name, Showroom.SightCheckScene.Build);
         Showroom.BayCheckScene.Register(world);
         Showroom.WorkersCheckScene.Register(world);
         world.Scenes.RegisterExtra(Showroom.MaskCheckScene.Name, Showroom.MaskCheckScene.Build);

@@ -58,7 +58,8 @@ internal static class LayerCheckScene
         });
     }
 
-    private static void Label(World world, string name, Vector3 at, Colour colour, float size = 1.2f, string text = "MMMMMMMM")
+    /// <summary>A bold label of <paramref name="text"/> under no canvas, <paramref name="size"/> metres high.</summary>
+    internal static void Label(World world, string name, Vector3 at, Colour colour, float size = 1.2f, string text = "MMMMMMMM")
     {
         var go = world.CreateObject(name);
         go.transform.position = at;

@@ -27,7 +27,7 @@ internal sealed partial class UiDrawer
     /// <summary>
     /// Labels and pieces that live in the 3D world, drawn flat over the scene and under every screen canvas
     /// (the caller draws those afterwards). Labels behind the eye are skipped; near and far ones fade
-    /// (<see cref="WorldLabelFade"/>); none is drawn smaller than <see cref="WorldLabelSize"/>'s floor, and
+    /// (<see cref="WorldLabelFade"/>), and so do those behind a wall (<see cref="UiDrawItem.Visibility"/>); none is drawn smaller than <see cref="WorldLabelSize"/>'s floor, and
     /// labels that would cover one another are lifted apart (<see cref="WorldLabelSpread"/>).
     /// </summary>
     public void DrawWorld(World world, in CameraView view, Camera3D camera)
@@ -45,7 +45,8 @@ internal sealed partial class UiDrawer
             var item = items[i];
             _opacity[i] = 0;
             var offset = item.WorldCenter - view.Position;
-            float opacity = WorldLabelFade.Opacity(Vector3.Dot(offset, forward), offset.Length(), view.Near);
+            // Behind a wall (the host's sight test) counts like too far: a hidden label takes no room either.
+            float opacity = WorldLabelFade.Opacity(Vector3.Dot(offset, forward), offset.Length(), view.Near) * item.Visibility;
             if (opacity <= 0) continue;
             if (item.Graphic is Text text)
             {

@@ -14,12 +14,13 @@ public sealed partial class AutoPlayer
 
     private readonly List<Vector3> path = new();
 
-    private IEnumerator WalkTo(Vector3 target, float tolerance, double maxSeconds, string why)
+    // A straight walk heads for the target without planning: off the walkable grid (the beach round the rocket base) there is nothing to plan on.
+    private IEnumerator WalkTo(Vector3 target, float tolerance, double maxSeconds, string why, bool straight = false)
     {
         Status = why;
         double started = now, checkAt = now + StuckCheck;
         var checkFrom = view.PlayerPosition;
-        int next = Plan(target);
+        int next = Plan(target, straight);
         int sidestep = 0;
         while (view.PlayerObject != null && now - started < maxSeconds)
         {
@@ -41,7 +42,7 @@ public sealed partial class AutoPlayer
             {
                 if (Flat(pos - checkFrom).Length() < 0.3f && view.Player?.enabled == true && onStick)
                 {
-                    next = Plan(target);
+                    next = Plan(target, straight);
                     sidestep = 12;
                 }
                 checkFrom = pos;
@@ -54,9 +55,9 @@ public sealed partial class AutoPlayer
     }
 
     // Plans from where the player stands; returns the index of the first corner to head for.
-    private int Plan(Vector3 target)
+    private int Plan(Vector3 target, bool straight)
     {
-        var status = world.Navigation.CalculatePath(view.PlayerPosition, target, path);
+        var status = straight ? NavPathStatus.Invalid : world.Navigation.CalculatePath(view.PlayerPosition, target, path);
         if (status == NavPathStatus.Invalid || path.Count == 0)
         {
             // Nothing to plan on: straight at it.

@@ -17,9 +17,19 @@ public readonly record struct QuestDone(string name, double gameTime, int hangar
     /// <summary>Minutes and seconds: 1:05.3.</summary>
     public static string Clock(double seconds)
     {
-        int m = (int)(seconds / 60);
-        return m.ToString(CultureInfo.InvariantCulture) + ":" + (seconds - m * 60).ToString("00.0", CultureInfo.InvariantCulture);
+        // Rounded to the tenth first, so 59.97 s reads 1:00.0, not 0:60.0.
+        double t = Math.Round(seconds, 1);
+        int m = (int)(t / 60);
+        return m.ToString(CultureInfo.InvariantCulture) + ":" + (t - m * 60).ToString("00.0", CultureInfo.InvariantCulture);
     }
+}
+
+/// <summary>Something the built-in player saw happen besides a quest (the rocket's failed test launch), in which hangar and when.</summary>
+public readonly record struct Sighting(string what, double gameTime, int hangar)
+{
+    /// <summary>"hangar 3: the rocket's test launch failed at 47:31.0 (2851.0 s of game time)".</summary>
+    public override string ToString() =>
+        "hangar " + hangar.ToString(CultureInfo.InvariantCulture) + ": " + what + " at " + QuestDone.Clock(gameTime) + " (" + gameTime.ToString("0.0", CultureInfo.InvariantCulture) + " s of game time)";
 }
 
 /// <summary>
@@ -39,9 +49,12 @@ public sealed partial class AutoPlayer
     private readonly World world;
     private readonly ScriptedInput hands;
     private readonly GameView view;
+    private readonly PurchaseLedger ledger;
     private readonly List<QuestDone> done = new();
     private readonly HashSet<string> seen = new();
     private Quests.QuestSystem? seenIn;
+    private int seenHangar = -1;
+    private readonly List<Sighting> sightings = new();
     private double endWindowSince = -1;
     private readonly Stack<IEnumerator> steps = new();
     private int progressMark = -1;
@@ -53,11 +66,15 @@ public sealed partial class AutoPlayer
         this.world = world;
         this.hands = hands;
         view = new GameView(world);
+        ledger = new PurchaseLedger(world, view);
         steps.Push(Play());
     }
 
     /// <summary>The quests completed so far, in order.</summary>
     public IReadOnlyList<QuestDone> Completed => done;
+
+    /// <summary>What else the player has seen happen, in order.</summary>
+    public IReadOnlyList<Sighting> Sightings => sightings;
 
     /// <summary>True once the game's last end window is up: the last hangar's ending, or an end window with no next hangar.</summary>
     public bool Finished { get; private set; }
@@ -89,6 +106,7 @@ public sealed partial class AutoPlayer
     {
         now = world.Time.time;
         WatchQuests();
+        ledger.Watch(now);
         // One resumption a frame: a step that yields null waits for the next frame, a nested step runs inside it.
         for (int guard = 0; guard < 64 && steps.Count > 0; guard++)
         {
@@ -102,17 +120,21 @@ public sealed partial class AutoPlayer
             if (top.Current is IEnumerator nested) { steps.Push(nested); continue; }
             break;
         }
+        // The game's end sums up the last hangar's purchases (leaving any other one does, in the watch).
+        if (Finished) ledger.SumUp(now);
     }
 
     private void WatchQuests()
     {
         var quests = view.Quests;
         if (quests == null) return;
-        // Each hangar has its own quest line, some of whose names the last one had too.
+        // Each hangar has its own quest line, some of whose names the last one had too; the same hangar opened
+        // again (after the failed launch's "Try again") brings back the quests already seen done.
         if (quests != seenIn)
         {
             seenIn = quests;
-            seen.Clear();
+            if (view.Hangar != seenHangar) seen.Clear();
+            seenHangar = view.Hangar;
         }
         int mark = quests.questLevel * 1000;
         foreach (var q in quests.quests)
@@ -176,7 +198,7 @@ public sealed partial class AutoPlayer
                 continue;
             }
             // A structure's upgrade panel opens while the player stands on its pad: bought from if the quest wants it, else closed.
-            if (view.OpenPanel() is { } panel && WantedUpgrade(panel) is { } buy) { yield return Click(buy.gameObject, "buying an upgrade of " + panel.savingKey); continue; }
+            if (view.OpenPanel() is { } panel && (SideUpgrade(panel) ?? WantedUpgrade(panel)) is { } buy) { yield return Click(buy.gameObject, "buying an upgrade of " + panel.savingKey); continue; }
             if (view.OpenPanelClose() is { } close) { yield return Click(close.gameObject, "closing an upgrade panel"); continue; }
             if (view.HouseMenuOpen && view.House is { } house)
             {
@@ -186,10 +208,12 @@ public sealed partial class AutoPlayer
             // A hiring zone's menu opens the same way: a courier hired from it if the quest wants one, else closed.
             if (view.OpenHireMenu() is { } menu)
             {
-                if (WantedHire(menu) is { } hire) { yield return Click(hire.gameObject, "hiring a courier at " + menu.savingKey); continue; }
+                if ((SideHire(menu) ?? WantedHire(menu)) is { } hire) { yield return Click(hire.gameObject, "hiring a courier at " + menu.savingKey); continue; }
                 if (GameView.ButtonNamed(menu.workersCanvas, "Close") is { } shut) { yield return Click(shut.gameObject, "closing a hiring menu"); continue; }
             }
             if (view.TruckButton() is { } button) { yield return Click(button.gameObject, "calling the truck"); continue; }
+            if (RocketBaseWork() is { } rocket) { yield return rocket; continue; }
+            if (SideWork() is { } side) { yield return side; continue; }
             yield return QuestWork();
         }
     }

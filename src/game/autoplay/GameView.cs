@@ -48,6 +48,23 @@ internal sealed class GameView
         exit = world.FindObjectOfType<GoToNextHangar>(includeInactive: true);
     }
 
+    /// <summary>The scene's structures (built or still sites), its bay organizers, gates and hiring zones, and its exit.</summary>
+    public IReadOnlyList<Build> Builds { get { Refresh(); return builds; } }
+    public IReadOnlyList<RepairStationOrganizer> Organizers { get { Refresh(); return organizers; } }
+    public IReadOnlyList<Gate> Gates { get { Refresh(); return gates; } }
+    public IReadOnlyList<Characters.WorkersHireZone> HireZones { get { Refresh(); return hireZones; } }
+    public GoToNextHangar? Exit { get { Refresh(); return exit.IsAlive() ? exit : null; } }
+
+    /// <summary>The coins a zone asks for in all.</summary>
+    public static int CoinsAsked(DroppingZone? zone)
+    {
+        int n = 0;
+        if (zone != null)
+            foreach (var c in zone.conditions)
+                if (c.itemType == ItemType.Money) n += c.countNeeded;
+        return n;
+    }
+
     /// <summary>Whether the last hangar's ending window (shown by its exit) is up.</summary>
     public bool EndingUp
     {

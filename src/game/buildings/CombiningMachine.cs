@@ -77,6 +77,8 @@ public sealed class CombiningMachine : Behaviour
             zone.conditions[1].count -= 1;
             zone.Refresh();
             zone.SaveConditions();
+            // Saved with the tray's counts: the board they make is the pile's from now on.
+            stashZone!.AddIncoming(1);
             if (copy1 != null) copy1.pickedUp = true;
             if (copy2 != null) copy2.pickedUp = true;
 
@@ -101,6 +103,7 @@ public sealed class CombiningMachine : Behaviour
                 var output = world.Instantiate(outputItemPrefab, end, Quaternion.Identity).GetComponent<Item>();
                 if (output != null) stashZone.AddItem(output);
             }
+            else stashZone?.AddIncoming(-1);
         }
     }
 

@@ -100,6 +100,8 @@ public sealed class HydraulicPress : Behaviour
             first.count -= 1;
             droppingZone.Refresh();
             droppingZone.SaveConditions();
+            // Saved with the hopper's count: the item it stands for is the pile's from now on.
+            stashZone!.AddIncoming(1);
             if (anim != null)
             {
                 anim.speed = cogsPerMinute / 60;
@@ -161,6 +163,8 @@ public sealed class HydraulicPress : Behaviour
     {
         if (!currentMetal.IsAlive())
         {
+            // A held metal destroyed by someone else makes nothing.
+            if (currentMetal is not null) stashZone?.AddIncoming(-1);
             currentMetal = null;
             return;
         }

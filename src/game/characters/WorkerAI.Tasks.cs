@@ -98,7 +98,8 @@ public sealed partial class WorkerAI
     }
 
     // Once a second: choose, count the stay, and head for the station with a load or back to the pile without one.
-    // With a stay time of s the courier leaves the pile s + 3 rounds after it stopped there.
+    // With a stay time of s the courier leaves the pile s + 3 rounds after it stopped there, or at once when it
+    // already holds all the station still needs of its kind or its stack is full: waiting longer gains nothing.
     private IEnumerator CourierWork()
     {
         while (!getItemPos.IsAlive()) yield return null;
@@ -108,10 +109,47 @@ public sealed partial class WorkerAI
             if (isMoving) stayTimer = stayTime;
             else stayTimer -= 1;
             bool carrying = backpack != null && backpack.SearchForItemType(itemToCarry);
-            if (stayTimer <= 0 && carrying && stayTimer < -2) WalkTo(itemDestinationPos);
-            else if (!carrying) WalkTo(getItemPos);
+            if (carrying && (LoadComplete() || (stayTimer <= 0 && stayTimer < -2))) WalkTo(itemDestinationPos);
+            else if (!carrying && !WaitingAtEmptyPile()) WalkTo(getItemPos);
             yield return OneSecond;
         }
+    }
+
+    // How near its spot a courier that has come to rest waits for an empty pile to fill (a crowd can stand round it).
+    private const float WaitReach = 3f;
+
+    // A courier that gave way near its spot tries for the spot again each round so the queue shuffles in, but
+    // only while the pile has something to take: round an empty pile that would be a crowd jostling for ever.
+    private bool WaitingAtEmptyPile()
+    {
+        if (isMoving || !getItemPos.IsAlive() || !Near(transform.position, getItemPos.transform.position, WaitReach)) return false;
+        var hub = LevelSystem.instance;
+        int i = GetIndexFromItemtype(itemToCarry);
+        var pile = hub.IsAlive() && i >= 0 && i < hub.stashZones.Count ? hub.stashZones[i] : null;
+        return pile.IsAlive() && pile.currentStashCount < 1;
+    }
+
+    /// <summary>
+    /// Whether the courier's load of <see cref="itemToCarry"/> is as big as it can usefully get: it covers what the
+    /// station's zone still lacks of that kind, or its stack takes no more (one stack per kind).
+    /// </summary>
+    public bool LoadComplete()
+    {
+        var stack = backpack?.GetItemStack(itemToCarry);
+        if (stack == null || stack.items.Count == 0) return false;
+        if (!backpack!.optimizeForExtremeScenario && stack.items.Count >= backpack.stackSize) return true;
+        var zone = StationZone();
+        if (zone == null) return false;
+        // A delivery counts each item's amount, as the zone does.
+        int carried = 0;
+        foreach (var st in backpack.itemStacks)
+            if (st.itemType == itemToCarry)
+                foreach (var item in st.items)
+                    if (item.IsAlive()) carried += item.amount;
+        int lacking = 0;
+        foreach (var c in zone.conditions)
+            if (c.itemType == itemToCarry && c.count < c.countNeeded) lacking += c.countNeeded - c.count;
+        return carried >= lacking;
     }
 
     // Every half second: tell the station whether it is standing at its work place, and head there.

@@ -102,6 +102,12 @@ public static class Layers
     public const int Ground = 1;
     /// <summary>Trigger volumes that nothing should stand on (camera zones, the debug money pad).</summary>
     public const int IgnoreRaycast = 2;
+    /// <summary>
+    /// Hangar walls and pillars: solid like <see cref="Default"/>, and they hide the world labels that stand behind
+    /// them from the camera (<see cref="WallsHideLabels"/>). Unseen barriers stay on <see cref="Default"/>: what
+    /// shows through a doorway keeps its labels.
+    /// </summary>
+    public const int Walls = 10;
     /// <summary>Loose and carried items.</summary>
     public const int Items = 6;
     /// <summary>Dropping zones' trigger volumes: backpacks deliver only into these.</summary>
@@ -112,4 +118,7 @@ public static class Layers
     public const int Sand = 16;
     /// <summary>Grass under the feet (a trigger sheet over the sand, where there are lawns).</summary>
     public const int Grass = 17;
+
+    /// <summary>Makes the world's labels hide behind <see cref="Walls"/> (the hangar shells call this as they build them).</summary>
+    public static void WallsHideLabels(World world) => world.Ui.WorldLabelOccluders |= 1 << Walls;
 }

@@ -8,7 +8,7 @@ namespace IslandHangar.Flow;
 
 /// <summary>
 /// The scene loader of a hangar: plays the transition, wipes the settings store and moves to the next
-/// hangar (or replays this one), leaving only "currentLevel" behind.
+/// hangar (or replays this one), leaving only "currentLevel" behind, from the transition's first frame on.
 /// After the last hangar there is no next one: the loader then sends the game back to the loading scene
 /// with "currentLevel" 1, so a finished game starts over from the first hangar instead of loading a
 /// scene that does not exist.
@@ -46,28 +46,42 @@ public sealed class LevelLoader : Behaviour
 
     private IEnumerator LoadLevel(int target, bool throughLoading = false)
     {
+        // No next hangar: the game starts over from the first, by way of the loading scene.
+        bool exists = world.Scenes.HasScene(target);
+        int next = exists ? target : 1;
         transition?.SetTrigger("Start");
-        world.Store.DeleteAll();
+        WipeLeaving(next);
         yield return Wait.Seconds(transitionTime);
-        if (!world.Scenes.HasScene(target))
+        WipeLeaving(next);
+        if (!exists)
         {
             world.Log.Info("There is no hangar " + target.ToString(CultureInfo.InvariantCulture) + ": starting again from the first.");
-            world.Store.SetInt(LoadingScene.CurrentLevelKey, 1);
             world.Scenes.LoadScene(0);
             yield break;
         }
-        world.Store.SetInt(LoadingScene.CurrentLevelKey, world.Scenes.ActiveSceneBuildIndex + 1);
         world.Scenes.LoadScene(throughLoading ? 0 : target);
+    }
+
+    /// <summary>
+    /// Wipes the store, keeping only "currentLevel" = <paramref name="next"/>. Done as the transition starts, so a
+    /// game closed or killed during it opens the hangar the player has earned rather than the first one; and again
+    /// as it ends, so nothing the old hangar wrote meanwhile (a bay finishing a repair, coins landing) reaches the
+    /// fresh one.
+    /// </summary>
+    private void WipeLeaving(int next)
+    {
+        world.Store.DeleteAll();
+        world.Store.SetInt(LoadingScene.CurrentLevelKey, next);
     }
 
     /// <summary>Transition, wipe, then the same hangar again.</summary>
     public IEnumerator ResetLevel()
     {
-        transition?.SetTrigger("Start");
-        world.Store.DeleteAll();
-        yield return Wait.Seconds(transitionTime);
         int index = world.Scenes.ActiveSceneBuildIndex;
-        world.Store.SetInt(LoadingScene.CurrentLevelKey, index);
+        transition?.SetTrigger("Start");
+        WipeLeaving(index);
+        yield return Wait.Seconds(transitionTime);
+        WipeLeaving(index);
         world.Scenes.LoadScene(index);
     }
 }

@@ -8,9 +8,10 @@ namespace IslandHangar.Items;
 
 /// <summary>
 /// The output pile of a producer: up to <see cref="capacity"/> items in a grid of slots. Carriers take items
-/// by coming within reach and tell the pile with "RemoveItem" to free the slot.
+/// by coming within reach and tell the pile with "RemoveItem" to free the slot. A pile given a
+/// <see cref="savingKey"/> also keeps what lies on it across a restart (StashZone.Saving.cs).
 /// </summary>
-public sealed class StashZone : Behaviour
+public sealed partial class StashZone : Behaviour
 {
     /// <summary>Slots that hold an existing item; refreshed every frame tick.</summary>
     public int currentStashCount;
@@ -41,6 +42,7 @@ public sealed class StashZone : Behaviour
 
     protected override void OnFrameTick()
     {
+        if (!restored) RestoreSaved();
         if (debug)
         {
             GenerateSortingSystem();
@@ -57,7 +59,7 @@ public sealed class StashZone : Behaviour
 
     /// <summary>
     /// A stored item was destroyed: its slot is emptied at once (item templates keep destroyed instances and make
-    /// them again, so a slot must not go on pointing at one) and the pile counts again once.
+    /// them again, so a slot must not go on pointing at one), the pile counts again once and saves what it holds.
     /// </summary>
     internal void OnStoredItemDestroyed(Item item)
     {
@@ -66,6 +68,7 @@ public sealed class StashZone : Behaviour
         for (int i = 0; i < slots.Length; i++)
             if (ReferenceEquals(slots[i], item)) slots[i] = null;
         _recount = true;
+        contentsChanged = true;
     }
 
     /// <summary>Rebuilds the slot grid for the current capacity (also on the message "GenerateSortingSystem").</summary>
@@ -91,11 +94,16 @@ public sealed class StashZone : Behaviour
         else
         {
             slot = ClosestNullItem();
-            if (slot == -1) return;
+            if (slot == -1)
+            {
+                Refused(item);
+                return;
+            }
             item.transform.SetParent(visualStart, keepWorld: true);
             items[slot] = item;
         }
         _stored++;
+        Arrived(item);
         if (!canTell) _alwaysRecount = true;
         if (item.stash != null && item.stash != this) item.stash._alwaysRecount = true;
         item.stash = this;
@@ -111,6 +119,7 @@ public sealed class StashZone : Behaviour
             if (!it.IsAlive() || !it.pickedUp) continue;
             items[i] = null;
             _stored--;
+            contentsChanged = true;
             if (it.stash == this) it.stash = null;
         }
     }

@@ -23,6 +23,9 @@ public sealed class LaunchPadControl : Behaviour
     /// <summary>The tag of the rockets' models.</summary>
     public const string RocketTag = "Rocket";
 
+    // Hidden from the start, so a hangar opening (or opened again by "Try again") does not flash it for a frame.
+    protected override void OnCreated() => launchButton?.SetActive(false);
+
     protected override void OnFirstFrame() => launchButton?.SetActive(false);
 
     /// <summary>Bound to the launch button: the launch is kept as made.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using IslandHangar.Flow;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Routines;
 using IslandHangar.Items;
@@ -14,6 +15,7 @@ public sealed partial class RepairStation
     [NotCloned] private Arrival? arrival;
     [NotCloned] private Departure? departure;
     [NotCloned] private Payment? payment;
+    [NotCloned] private CachedKey paidKey;
 
     /// <summary>A body a station begins again, once none of its routines runs it any more.</summary>
     private abstract class Body : IEnumerator
@@ -157,6 +159,8 @@ public sealed partial class RepairStation
     /// <summary><see cref="PayOut"/>.</summary>
     private sealed class Payment(RepairStation station) : Body(station)
     {
+        private StashZone? pile;
+        private bool kept;
         private int left;
         private WaitForSeconds? pause;
 
@@ -167,20 +171,41 @@ public sealed partial class RepairStation
             if (step == 0)
             {
                 int profit = s.currentAircraft?.profit ?? 0;
+                pile = s.rewardStashZone;
+                kept = pile != null && pile.savingKey.Length > 0;
+                int paidMark = unchecked(s.level + 1);
+                if (kept && profit > 0)
+                {
+                    string paidKey = s.paidKey.For(s.name, "paid");
+                    if (s.Store.GetInt(paidKey) == paidMark)
+                    {
+                        s.world.Log.Info("Repair station " + s.name + ": this aircraft's profit was paid before the restart and lies on the pile");
+                        return Paid();
+                    }
+                    s.Store.SetInt(paidKey, paidMark);
+                    pile!.AddIncoming(profit);
+                }
                 left = profit;
                 pause = profit > 0 ? s.PayPause(s.timePilotDropsMoney / profit) : null;
                 step = 1;
             }
-            if (left <= 0) return End();
+            if (left <= 0) return Paid();
             var at = (s.pilot.IsAlive() ? s.pilot.transform.position : s.transform.position) + new Vector3(0, 1, 0);
             var coin = LevelSystem.SpawnMoneyAtPosition(ref left, at);
             if (coin == null)
             {
                 s.world.Log.Warning("Repair station " + s.name + ": no coins to pay " + left.ToString(CultureInfo.InvariantCulture) + " with");
-                return End();
+                if (kept) pile!.AddIncoming(-left);
+                return Paid();
             }
-            s.rewardStashZone?.AddItem(coin);
+            pile?.AddItem(coin);
             return WaitFor(pause, 1);
+        }
+
+        private bool Paid()
+        {
+            pile = null;
+            return End();
         }
     }
 }

@@ -117,7 +117,11 @@ public sealed partial class RepairStation
     // Another station's minigame closing also raises the notice: this one waits for its own board too.
     private bool MinigameClosed() => minigameDone && (!launchedMinigame.IsAlive() || !launchedMinigame.activeSelf);
 
-    /// <summary>The profit as coins, largest first, into the reward pile, each followed by a short pause.</summary>
+    /// <summary>
+    /// The profit as coins, largest first, into the reward pile, each followed by a short pause. A pile that keeps
+    /// its coins is told the whole profit in the frame the payout starts, together with "paid": a restart before
+    /// the level-up finds the coins on the pile and does not pay this aircraft again.
+    /// </summary>
     private IEnumerator PayOut() => (payment = Payment.Reuse(payment, this)).Begin();
 
     // The pause between two coins, one per length: the aircraft of a list come round again with the same profits.

@@ -16,7 +16,7 @@ namespace IslandHangar.Repair;
 /// dropping zone on this object collects what they need, the parts fly home, an optional minigame runs, the
 /// pilot pays the profit into the reward pile and boards, the aircraft rolls out and the next rolls in.
 /// Saved under its <see cref="name"/>: "level" (aircraft repaired), "r1" and "r2" (the pair under repair),
-/// "mat" (the last paint). This file: fields, hooks, the choice of aircraft and parts, and paint.
+/// "mat" (the last paint), "paid" (the level the current aircraft's payout leads to, once it has started). This file: fields, hooks, the choice of aircraft and parts, and paint.
 /// </summary>
 public sealed partial class RepairStation : Behaviour
 {

@@ -91,9 +91,25 @@ public sealed partial class NavigationWorld
         float dist = MathF.Sqrt(dist2);
         // Standing on the same spot: part them along a direction fixed by the pair, so runs repeat exactly.
         var dir = dist > 1e-5f ? d / dist : new Vector2(MathF.Cos(j * 2.39996f + i), MathF.Sin(j * 2.39996f + i));
-        var push = dir * ((reach - dist) * 0.5f * SeparationStiffness);
+        float share = (reach - dist) * 0.5f * SeparationStiffness;
+        var push = dir * share;
         _push[i] -= push;
         _push[j] += push;
+        // Pushing straight back alone lets two agents walking into each other (in a doorway, round one corner)
+        // hold each other for ever: each one walking into the other also steps to its own right, so they slide past.
+        _push[i] += Sidestep(_agents[i], dir, share);
+        _push[j] += Sidestep(_agents[j], -dir, share);
+    }
+
+    // To the right of where the agent walks, when it walks toward the other (toOther points at it).
+    private static Vector2 Sidestep(NavMeshAgent agent, Vector2 toOther, float share)
+    {
+        var v = agent.velocity;
+        var heading = new Vector2(v.X, v.Z);
+        float speed = heading.Length();
+        if (speed < 1e-4f || Vector2.Dot(heading, toOther) <= 0) return Vector2.Zero;
+        heading /= speed;
+        return new Vector2(heading.Y, -heading.X) * share;
     }
 
     private static int Bucket(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & (BucketCount - 1);

@@ -50,6 +50,9 @@ public sealed class Canvas : Behaviour
 
     [NotCloned] internal int _order;
 
+    /// <summary>Whether a wall hides a world-space canvas from its camera (tested as a whole, at its transform).</summary>
+    [NotCloned] internal LabelSightState _sight;
+
     /// <summary>Pixels per canvas unit (1 for world-space canvases).</summary>
     public float scaleFactor
     {

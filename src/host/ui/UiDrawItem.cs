@@ -14,7 +14,7 @@ public readonly struct UiDrawItem
 {
     internal UiDrawItem(UiGraphic graphic, Canvas? canvas, Rect2D screenRect, float screenRotation, Colour colour,
         float unitScale, Vector3 worldCenter, Vector3 worldRight, Vector3 worldUp, bool isWorldSpace, bool blocksRaycasts,
-        bool isClipped = false, Rect2D clipRect = default)
+        bool isClipped = false, Rect2D clipRect = default, float visibility = 1f)
     {
         Graphic = graphic;
         Canvas = canvas;
@@ -29,6 +29,7 @@ public readonly struct UiDrawItem
         BlocksRaycasts = blocksRaycasts;
         IsClipped = isClipped;
         ClipRect = clipRect;
+        Visibility = visibility;
     }
 
     /// <summary>The graphic: an <see cref="Image"/> or a <see cref="Text"/>.</summary>
@@ -69,4 +70,10 @@ public readonly struct UiDrawItem
 
     /// <summary>Screen pixels (top-left corner and size) outside which nothing of the item shows or is hit.</summary>
     public Rect2D ClipRect { get; }
+
+    /// <summary>
+    /// For world items: the share to draw, 1 in plain sight, 0 behind a wall from the camera, between while it fades
+    /// (multiply it into the opacity). Always 1 for screen items.
+    /// </summary>
+    public float Visibility { get; }
 }

@@ -26,6 +26,9 @@ public abstract class UiGraphic : Behaviour
 
     [NotCloned] internal int _drawStamp;
 
+    /// <summary>Whether a wall hides this label from the camera (labels under no canvas).</summary>
+    [NotCloned] internal LabelSightState _sight;
+
     /// <summary>This piece's rectangle, if its object has one.</summary>
     public UiRect? rectTransform => GetComponent<UiRect>();
 

@@ -16,7 +16,8 @@ namespace IslandHangar.Host.UI;
 /// <see cref="Image.RadialFill"/>, both in the image's own unturned frame); a <see cref="Text"/> gives its text, size
 /// (× UnitScale), alignment and weight; a <see cref="UiLine"/> gives its path, dashes or dots in screen pixels. An
 /// item under a <see cref="RectMask"/> is drawn only inside its <see cref="UiDrawItem.ClipRect"/>.
-/// <see cref="WorldDrawList"/> holds labels and world-space canvases to project with the camera.
+/// <see cref="WorldDrawList"/> holds labels and world-space canvases to project with the camera, each drawn at its
+/// <see cref="UiDrawItem.Visibility"/> (labels behind a wall of <see cref="WorldLabelOccluders"/> fade out).
 /// </para>
 /// </summary>
 public sealed class UiRoot
@@ -28,6 +29,9 @@ public sealed class UiRoot
     private readonly List<UiDrawItem> _screenItems = new();
     private readonly List<UiDrawItem> _worldItems = new();
     private readonly PointerInput _pointer;
+    private readonly WorldLabelSight _sight;
+    // The sight of the world-space canvas being walked, shared by all of its pieces.
+    private float _canvasSight = 1f;
     private int _stamp;
     private int _nextCanvasOrder;
 
@@ -35,6 +39,7 @@ public sealed class UiRoot
     {
         _world = world;
         _pointer = new PointerInput(world, this);
+        _sight = new WorldLabelSight(world.Physics);
     }
 
     /// <summary>Screen graphics back to front: canvases by sorting order, then hierarchy order.</summary>
@@ -51,6 +56,20 @@ public sealed class UiRoot
 
     /// <summary>Screen pixels the held pointer must travel before a drag begins (0: any movement).</summary>
     public float DragThreshold { get; set; }
+
+    /// <summary>
+    /// Layers (a mask) whose solid colliders hide world labels and world-space canvases standing behind them, as seen
+    /// from their camera: such a label fades out (<see cref="UiDrawItem.Visibility"/>) and cannot be hit. None (the
+    /// default): every world label is drawn wherever it stands.
+    /// </summary>
+    public int WorldLabelOccluders
+    {
+        get => _sight.Occluders;
+        set => _sight.Occluders = value;
+    }
+
+    /// <summary>Rays cast so far to tell whether world labels stand behind occluders.</summary>
+    public long WorldLabelSightRays => _sight.RaysCast;
 
     /// <summary>Whether the pointer is over a graphic that the pointer can hit.</summary>
     public bool IsPointerOverUi => _pointer.Data.pointerCurrentRaycast != null;
@@ -71,7 +90,7 @@ public sealed class UiRoot
     private static bool Hits(in UiDrawItem item, Vector2 p)
     {
         var g = item.Graphic;
-        return item.BlocksRaycasts && g.raycastTarget && g.isActiveAndEnabled && (!item.IsClipped || item.ClipRect.Contains(p))
+        return item.BlocksRaycasts && item.Visibility > 0 && g.raycastTarget && g.isActiveAndEnabled && (!item.IsClipped || item.ClipRect.Contains(p))
             && g.ContainsScreenPoint(p);
     }
 
@@ -121,12 +140,15 @@ public sealed class UiRoot
         foreach (var c in _canvases)
             if (c.isRootCanvas) _sorted.Add(c);
         _sorted.Sort(CanvasOrder);
+        _sight.BeginPass(_world.Time.frameCount, _world.Time.unscaledDeltaTime);
         foreach (var c in _sorted)
         {
             c.UpdatePlacement();
-            var into = c.renderMode == CanvasRenderMode.ScreenSpace ? _screenItems : _worldItems;
-            Walk(c.gameObject, c, 1f, true, false, default, into);
+            bool screen = c.renderMode == CanvasRenderMode.ScreenSpace;
+            _canvasSight = screen || !c.gameObject._activeInHierarchy ? 1f : _sight.Visibility(ref c._sight, c.transform.position, EyeFor(c));
+            Walk(c.gameObject, c, 1f, true, false, default, screen ? _screenItems : _worldItems);
         }
+        _canvasSight = 1f;
         // Labels under no canvas at all live in the world at their transforms.
         foreach (var g in _graphics)
         {
@@ -134,6 +156,13 @@ public sealed class UiRoot
             if (g.GetComponentInParent<Canvas>() != null) continue;
             _worldItems.Add(Resolve(g, null, 1f, false, false, default));
         }
+        _sight.EndPass();
+    }
+
+    private Vector3? EyeFor(Canvas? canvas)
+    {
+        var cam = UiSpace.CameraFor(_world, canvas);
+        return cam != null && cam.IsAlive() ? cam.transform.position : null;
     }
 
     private void Walk(GameObject go, Canvas canvas, float alpha, bool blocks, bool clipped, Rect2D clip, List<UiDrawItem> into)
@@ -234,8 +263,10 @@ public sealed class UiRoot
             rotation = d == Vector2.Zero ? 0 : MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
         }
         if (g is UiLine line) line.Layout(_world, canvas, unit);
+        // A label under no canvas is its own unit of sight; a world-space canvas's pieces share the canvas's.
+        float sight = !worldSpace ? 1f : canvas == null ? _sight.Visibility(ref g._sight, centre, EyeFor(null)) : _canvasSight;
         return new UiDrawItem(g, canvas, Rect2D.FromCenter(sc, size), rotation, colour, unit, centre, right, up,
-            worldSpace, blocks && canvas != null, clipped, clip);
+            worldSpace, blocks && canvas != null, clipped, clip, sight);
     }
 
 }

@@ -20,9 +20,11 @@ internal sealed class AutoplayRun
     public readonly AutoPlayer player;
     public int frames;
 
-    public AutoplayRun(int seed)
+    /// <param name="saved">What the store holds before the launch scene opens (a game that far along), if anything.</param>
+    public AutoplayRun(int seed, IEnumerable<KeyValuePair<string, int>>? saved = null)
     {
         HangarWorld.ResetHubs();
+        foreach (var (key, value) in saved ?? Array.Empty<KeyValuePair<string, int>>()) store.SetInt(key, value);
         world = new World(new WorldOptions { Store = store, Input = input, LogSink = log, Seed = seed });
         world.Input.ScreenSize = new Vector2(1280, 720);
         GameSetup.RegisterScenes(world);

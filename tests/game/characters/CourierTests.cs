@@ -1,6 +1,7 @@
 using System.Numerics;
 using IslandHangar.Characters;
 using IslandHangar.Content;
+using IslandHangar.Host.Core;
 using IslandHangar.Host.Logging;
 using IslandHangar.Host.Navigation;
 using IslandHangar.Items;
@@ -144,6 +145,101 @@ public class CourierTests : IDisposable
         Assert.True(WorkerFixture.Flat(courier.gameObject, f.ironSpot.transform.position) > 0.2f);
     }
 
+    // A courier at the cog pile with a long stay: it leaves early only when waiting longer could not add to the load.
+    [Theory]
+    [InlineData("holds exactly what the bay needs", 8, 0, 0, 8, 12, true)]
+    [InlineData("holds more than what is left", 8, 5, 0, 10, 12, true)]
+    [InlineData("two conditions of its kind, both covered", 5, 1, 4, 8, 12, true)]
+    [InlineData("its stack is full", 20, 0, 0, 10, 6, true)]
+    [InlineData("holds part of what is needed", 8, 0, 0, 3, 12, false)]
+    [InlineData("two conditions of its kind, one covered", 5, 1, 4, 4, 12, false)]
+    public void A_loaded_courier_sets_off_at_once_when_more_waiting_cannot_add_to_its_load(
+        string what, int needed, int delivered, int secondNeeded, int inPile, int stackSize, bool leavesEarly)
+    {
+        var f = new WorkerFixture();
+        var station = f.Station();
+        var delivery = station.gameObject.Child("Delivery", new Vector3(0, 0, -3));
+        var courier = f.Worker(f.cogSpot.transform.position, init: w =>
+        {
+            w.repairStation = station;
+            w.itemToCarry = ItemType.Cog;
+            w.getItemPos = f.cogSpot;
+            w.itemDestinationPos = delivery;
+            w.stayTime = 30; // the timer alone would hold it at the pile for half a minute
+        });
+        courier.backpack!.optimizeForExtremeScenario = false;
+        courier.backpack.stackSize = stackSize;
+        f.Frames(1);
+        var asks = new List<UpgradeCondition> { Need(ItemType.Cog, needed, count: delivered) };
+        if (secondNeeded > 0) asks.Add(Need(ItemType.Cog, secondNeeded));
+        WorkerFixture.Ask(station, asks.ToArray());
+        f.Fill(f.cogPile, f.Items.cog, inPile);
+
+        bool Left() => WorkerFixture.Flat(courier.gameObject, f.cogSpot.transform.position) > 1;
+        f.Seconds(3);
+        Assert.Equal(Math.Min(inPile, stackSize), courier.backpack.GetItemStack(ItemType.Cog)!.items.Count);
+        if (leavesEarly)
+        {
+            f.RunUntil(Left, 3, $"the courier that {what} to set off");
+            f.RunUntil(() => courier.backpack.GetItemStack(ItemType.Cog) == null || station.dz!.allConditionsComplete, 20,
+                $"the courier that {what} to deliver");
+        }
+        else
+        {
+            f.Seconds(15);
+            Assert.False(Left(), $"the courier that {what} left before its stay was up");
+        }
+    }
+
+    // Five couriers of one bay sent for a kind its pile has none of (the bay wants 200): run until all of them have
+    // come to rest round the spot.
+    private static (GameObject delivery, List<WorkerAI> couriers) Crowd(WorkerFixture f, ItemType kind, GameObject spot, float firstX)
+    {
+        var station = f.Station();
+        var delivery = station.gameObject.Child("Delivery", new Vector3(0, 0, -3));
+        var couriers = Enumerable.Range(0, 5).Select(i => f.Worker(new Vector3(firstX + i, 0, -2), init: w =>
+        {
+            w.repairStation = station;
+            w.itemToCarry = kind;
+            w.getItemPos = spot;
+            w.itemDestinationPos = delivery;
+            w.stayTime = 1;
+        }, name: "Courier" + i)).ToList();
+        f.Frames(1);
+        WorkerFixture.Ask(station, Need(kind, 200));
+        f.RunUntil(() => couriers.All(c => !c.isMoving && WorkerFixture.Flat(c.gameObject, spot.transform.position) < 2), 15,
+            "every courier standing near the spot");
+        return (delivery, couriers);
+    }
+
+    [Fact]
+    public void Couriers_waiting_at_an_empty_pile_stand_still_and_all_set_off_loaded_once_it_fills_again()
+    {
+        var f = new WorkerFixture();
+        var (delivery, couriers) = Crowd(f, ItemType.Cog, f.cogSpot, firstX: 4);
+
+        // Nobody presses cogs: they wait, without shuffling round the spot.
+        f.Seconds(3);
+        var rest = couriers.Select(c => c.transform.position).ToList();
+        float wandered = 0;
+        for (int s = 0; s < 20; s++)
+        {
+            f.Seconds(0.5f);
+            for (int i = 0; i < couriers.Count; i++)
+                wandered = Math.Max(wandered, WorkerFixture.Flat(couriers[i].gameObject, rest[i]));
+        }
+        Assert.True(wandered < 0.1f, $"a courier at the empty pile wandered {wandered:F2} m");
+
+        var delivered = new HashSet<WorkerAI>();
+        f.RunUntil(() =>
+        {
+            if (f.cogPile.currentStashCount < 3) f.Fill(f.cogPile, f.Items.cog, 3);
+            foreach (var c in couriers)
+                if (WorkerFixture.Flat(c.gameObject, delivery.transform.position) < 1.5f) delivered.Add(c);
+            return delivered.Count == couriers.Count;
+        }, 90, "every courier to have carried cogs to the bay once the pile filled");
+    }
+
     [Fact]
     public void A_courier_on_its_own_keeps_a_bay_supplied_until_its_aircraft_is_repaired()
     {
@@ -276,21 +372,7 @@ public class CourierTests : IDisposable
     public void Couriers_sent_to_one_spot_stop_round_it_and_take_their_turns_instead_of_pushing_each_other_for_ever()
     {
         var f = new WorkerFixture();
-        var station = f.Station();
-        var delivery = station.gameObject.Child("Delivery", new Vector3(0, 0, -3));
-        var couriers = Enumerable.Range(0, 5).Select(i => f.Worker(new Vector3(-14 + i, 0, -2), init: w =>
-        {
-            w.repairStation = station;
-            w.itemToCarry = ItemType.Iron;
-            w.getItemPos = f.ironSpot;
-            w.itemDestinationPos = delivery;
-            w.stayTime = 1;
-        }, name: "Courier" + i)).ToList();
-        f.Frames(1);
-        WorkerFixture.Ask(station, Need(ItemType.Iron, 200));
-        // With nothing to take yet, all of them come to rest round the spot.
-        f.RunUntil(() => couriers.All(c => !c.isMoving && WorkerFixture.Flat(c.gameObject, f.ironSpot.transform.position) < 2), 15,
-            "every courier standing near the spot");
+        var (_, couriers) = Crowd(f, ItemType.Iron, f.ironSpot, firstX: -14);
 
         var loaded = new HashSet<WorkerAI>();
         f.RunUntil(() =>

@@ -170,15 +170,34 @@ public class SceneFlowTests : IDisposable
         Assert.Equal(2, world.Scenes.ActiveSceneBuildIndex);
     }
 
-    [Fact]
-    public void Keys_written_during_the_transition_survive_into_the_next_hangar()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_the_old_hangar_writes_during_the_transition_do_not_reach_the_fresh_one(bool replay)
     {
-        OpenHangar(1);
+        OpenHangar(2);
+        var old = world.Find("Marker2");
+        if (replay) LevelLoader.instance!.ResetActiveLevel();
+        else LevelLoader.instance!.LoadNextLevel();
+        runner.Step();
+        // A bay finishing its repair while the sheet comes down.
+        store.SetInt("Bay01Level", 3);
+        int target = replay ? 2 : 3;
+        runner.RunUntil(() => !old.IsAlive() && world.Find("Marker" + target) != null, 120, "hangar " + target);
+        Assert.Equal(new[] { new KeyValuePair<string, string>("currentLevel", target.ToString(CultureInfo.InvariantCulture)) }, store.Dump());
+    }
+
+    [Theory]
+    [InlineData(1, "2")]
+    [InlineData(3, "1")]
+    public void A_game_closed_during_the_transition_opens_the_hangar_it_was_moving_to(int from, string saved)
+    {
+        OpenHangar(from);
+        store.SetInt("Money", 500);
         LevelLoader.instance!.LoadNextLevel();
         runner.Step();
-        store.SetInt("PlayerBackpackWrittenLate", 7);
-        runner.RunUntil(() => world.Scenes.ActiveSceneBuildIndex == 2, 120, "hangar 2");
-        Assert.Equal(7, store.GetInt("PlayerBackpackWrittenLate"));
+        // What a restart would find: the store as the transition's first frame left it.
+        Assert.Equal(new[] { new KeyValuePair<string, string>("currentLevel", saved) }, store.Dump());
     }
 
     [Fact]

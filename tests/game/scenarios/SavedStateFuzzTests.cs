@@ -15,7 +15,8 @@ namespace IslandHangar.Tests.Scenarios;
 /// Every key of a played hangar 1, and every key the game reads there, given values no game wrote (huge,
 /// negative, long, malformed, of the other type, odd characters), one key at a time, each followed by a start
 /// from the loading scene: the game must open hangar 1 within the time limit, throw nothing, log no error,
-/// and leave every other saved key as a start of the undamaged save leaves it.
+/// and leave every other saved key as a start of the undamaged save leaves it. The same for the keys of a bay's
+/// reward pile in hangar 2, whose pile must also load bounded.
 /// The suite gives each key each kind of damage <see cref="RoundsInSuite"/> times; ISLAND_HANGAR_FUZZ_STARTS=N runs N starts
 /// (ISLAND_HANGAR_FUZZ_SEED picks the seed), for example:
 /// ISLAND_HANGAR_FUZZ_STARTS=5000 dotnet test tests/game -c Release --filter SavedStateFuzzTests
@@ -52,6 +53,39 @@ public class SavedStateFuzzTests : IDisposable
         Assert.Contains("PlayerBackpack", keys);
         Assert.Contains(keys, k => k.EndsWith("startItem", StringComparison.Ordinal));
 
+        Fuzz(played, baseline, keys, starts, seed, hangar: 1);
+        output.WriteLine($"{starts} starts over {keys.Count} keys, seed {seed}: {string.Join(", ", keys)}");
+    }
+
+    [Fact]
+    public void Any_saved_value_of_a_bays_pile_keys_starts_hangar_2_and_loads_a_bounded_pile()
+    {
+        int seed = FromEnvironment("ISLAND_HANGAR_FUZZ_SEED", 20240611);
+        var played = PaidBaySave(out string bay);
+        var (baseline, _) = Start(played, "the paid bay's save", Hangar2Scene.BuildIndex);
+        var keys = new[] { bay + "pile", bay + "paid", bay + "level" };
+        int starts = FromEnvironment("ISLAND_HANGAR_FUZZ_STARTS", keys.Length * Kinds * RoundsInSuite);
+        // A full pile of the largest coin and a hundred more: the most a damaged value brings back.
+        int most = (60 + StashZone.MaxLoadedBeyondCapacity) * 10_000;
+
+        Fuzz(played, baseline, keys, starts, seed, Hangar2Scene.BuildIndex, bay + "pile", (what, after) =>
+        {
+            Assert.True(after.TryGetValue(bay + "pile", out string? pile), $"{what}: the pile's key is gone");
+            Assert.InRange(long.Parse(pile!, CultureInfo.InvariantCulture), 0, most);
+        });
+    }
+
+    /// <summary>
+    /// Starts the hangar <paramref name="starts"/> times, each on the played save with one of the keys damaged, the
+    /// keys and kinds of damage taken in turn. Nothing else of the save is lost: every other key (but
+    /// <paramref name="free"/>, which the check looks at) is still there, as a start of the undamaged save leaves it.
+    /// A damaged key that claims progress may carry the game forward, and only forward: a zone count read as full
+    /// completes its structure's next level, a build level read as built reports its quest. So numbers may grow
+    /// (or new keys appear), text must stay as it was.
+    /// </summary>
+    private static void Fuzz(Dictionary<string, object> played, Dictionary<string, string> baseline, IReadOnlyList<string> keys,
+        int starts, int seed, int hangar, string? free = null, Action<string, Dictionary<string, string>>? check = null)
+    {
         var rng = new Random(seed);
         for (int i = 0; i < starts; i++)
         {
@@ -59,25 +93,36 @@ public class SavedStateFuzzTests : IDisposable
             object value = Mutation(rng, i / keys.Count % Kinds);
             var save = new Dictionary<string, object>(played) { [key] = value };
             string what = $"start {i} (seed {seed}): {key} = {Describe(value)}";
-            var (after, _) = Start(save, what);
-
-            // Nothing else of the save is lost: every other key is still there, as a start of the undamaged save
-            // leaves it. A damaged key that claims progress may carry the game forward, and only forward: a zone
-            // count read as full completes its structure's next level, a build level read as built reports its
-            // quest. So numbers may grow (or new keys appear), text must stay as it was.
+            var (after, _) = Start(save, what, hangar);
+            check?.Invoke(what, after);
             foreach (var (k, v) in baseline)
             {
-                if (k == key) continue;
+                if (k == key || k == free) continue;
                 Assert.True(after.TryGetValue(k, out string? got), $"{what}: {k} is gone");
                 bool kept = v == got || played.GetValueOrDefault(k) is int && long.Parse(got!, CultureInfo.InvariantCulture) > long.Parse(v, CultureInfo.InvariantCulture);
                 Assert.True(kept, $"{what}: {k} was {Describe(v)}, is {Describe(got!)}");
             }
         }
-        output.WriteLine($"{starts} starts over {keys.Count} keys, seed {seed}: {string.Join(", ", keys)}");
     }
 
-    /// <summary>A start from the loading scene with this save: the dump once hangar 1 has run a second and quit, and the keys read.</summary>
-    private static (Dictionary<string, string> dump, SortedSet<string> read) Start(IReadOnlyDictionary<string, object> save, string what)
+    /// <summary>Hangar 2 with its first bay's aircraft repaired and paid, its coins on the pile, opened through the loading scene.</summary>
+    private static Dictionary<string, object> PaidBaySave(out string bay)
+    {
+        var store = new RecordingStore();
+        var h = new HangarWorld(store);
+        h.Open(Hangar2Scene.BuildIndex);
+        var station = LevelSystem.instance!.repairStations[0];
+        bay = station.name;
+        h.runner.RunUntilSeconds(() => station.dz!.enabled && !station.isDeparting, 20, "the bay to take items");
+        HangarWorld.PayUp(station.dz!);
+        h.runner.RunUntilSeconds(() => station.level == 1 && !station.isDeparting, 30, "the repair to end");
+        h.world.Quit();
+        HangarWorld.ResetHubs();
+        return new Dictionary<string, object>(store.values, StringComparer.Ordinal) { ["currentLevel"] = Hangar2Scene.BuildIndex };
+    }
+
+    /// <summary>A start from the loading scene with this save: the dump once the hangar has run a second and quit, and the keys read.</summary>
+    private static (Dictionary<string, string> dump, SortedSet<string> read) Start(IReadOnlyDictionary<string, object> save, string what, int hangar = 1)
     {
         var store = new RecordingStore(save);
         HangarWorld? h = null;
@@ -85,7 +130,7 @@ public class SavedStateFuzzTests : IDisposable
         {
             h = new HangarWorld(store);
             h.world.Scenes.LoadScene(0);
-            h.runner.RunUntil(() => h.world.Scenes.ActiveSceneBuildIndex == 1 && LevelSystem.instance.IsAlive(), 600, "hangar 1");
+            h.runner.RunUntil(() => h.world.Scenes.ActiveSceneBuildIndex == hangar && LevelSystem.instance.IsAlive(), 600, "hangar " + hangar);
             h.runner.RunSeconds(1);
             h.world.Quit();
         });

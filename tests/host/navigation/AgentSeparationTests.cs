@@ -103,3 +103,41 @@ public class AgentStepAllocationTests
         Assert.All(leg, n => Assert.True(n > 4, "the agents should keep walking"));
     }
 }
+
+public class AgentPassingTests
+{
+    // A wall along x = 0 with a 4 m gap round z = 0; agents on both sides cross through it to the far side, all of
+    // them hugging the same corner of the gap, so those going one way meet those going the other head-on there.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    public void Agents_meeting_head_on_in_a_gateway_get_past_each_other(int eastbound, int westbound)
+    {
+        var world = NavScene.WithFloor(24);
+        NavScene.AddObstacle(world, new Vector3(0, 0, -7), new Vector3(0.5f, 2, 10));
+        NavScene.AddObstacle(world, new Vector3(0, 0, 7), new Vector3(0.5f, 2, 10));
+        var walkers = new List<(NavMeshAgent Agent, Vector3 Goal)>();
+        void Add(Vector3 from, Vector3 to)
+        {
+            var a = NavScene.AddAgent(world, from, x =>
+            {
+                x.radius = 0.35f;
+                x.speed = 2.5f;
+                x.acceleration = 40;
+                x.stoppingDistance = 0.3f;
+            });
+            a.SetDestination(to);
+            walkers.Add((a, to));
+        }
+        for (int i = 0; i < eastbound; i++) Add(new Vector3(-4 - i, 0, 6 + i * 0.8f), new Vector3(4 + i, 0, 6 + i * 0.8f));
+        for (int i = 0; i < westbound; i++) Add(new Vector3(4 + i, 0, 5.5f + i * 0.8f), new Vector3(-4 - i, 0, 5.5f + i * 0.8f));
+
+        for (int frame = 0; frame < 60 * 20 && !walkers.All(w => NavScene.Flat(w.Agent.transform.position, w.Goal) < 0.5f); frame++)
+            world.Step(NavScene.Frame);
+
+        foreach (var (agent, goal) in walkers)
+            Assert.True(NavScene.Flat(agent.transform.position, goal) < 0.5f,
+                $"an agent stuck at {agent.transform.position} on its way to {goal}");
+    }
+}

@@ -27,10 +27,10 @@ public static class Hangar2Balance
     public const int PressStorage = 12;
     public const int PressStorageIncrement = 6;
     /// <summary>Every structure's tracks: levels 1 to 5; entry k is the price of the step from level k.</summary>
-    public static readonly int[] StructureLevelCost = { 0, 60, 120, 240, 480 };
+    public static readonly int[] StructureLevelCost = { 0, 60, 130, 260, 520 };
 
     // Gates and the exit.
-    public const int EastGatePrice = 1000;
+    public const int EastGatePrice = 1200;
     public const int FakeGatePrice = 150;
     public const int ExitPrice = 3000;
 
@@ -73,7 +73,7 @@ public static class Hangar2Balance
             (AircraftModels.Jet, 380, new[] { N((Iron, 6), (Cog, 4)), N((Iron, 8), (Copper, 3)), N((Iron, 8), (Copper, 3)), N((Wire, 6), (Copper, 3)), N((Cog, 8)) }),
             (AircraftModels.Jet, 460, new[] { N((Iron, 6), (Wire, 4)), N((Iron, 9), (Copper, 3)), N((Iron, 9), (Copper, 3)), N((Wire, 6), (Cog, 4)), N((Cog, 8), (Copper, 2)) }),
         }),
-        ("Boeing111", "BAY 6", 2000, CoolPaints, new[]
+        ("Boeing111", "BAY 6", 3000, CoolPaints, new[]
         {
             (AircraftModels.Jet, 520, new[] { N((Iron, 7), (Wire, 4)), N((Iron, 9), (Copper, 4)), N((Iron, 9), (Copper, 4)), N((Wire, 7), (Cog, 4)), N((Cog, 9), (Copper, 2)) }),
             (AircraftModels.Jet, 600, new[] { N((Iron, 8), (Wire, 5)), N((Iron, 10), (Copper, 4)), N((Iron, 10), (Copper, 4)), N((Wire, 8), (Cog, 4)), N((Cog, 10), (Copper, 3)) }),
@@ -116,7 +116,7 @@ public static class Hangar2StaffBalance
     public const int HireCost = 150;
     public const int HireCostStep = 60;
     public const int UpgradeCost = 50;
-    public const int UpgradeCostIncrement = 25;
+    public const int UpgradeCostIncrement = 35;
     /// <summary>Coins for one more field at a hiring zone (one per bay bought).</summary>
     public const int FieldPrice = 300;
     public const float WorkerSpeed = 3f;
@@ -128,5 +128,5 @@ public static class Hangar2StaffBalance
     // Research: the copper drill, the iron drill's second level, the worker house's second level.
     public static readonly (ItemType, int)[] CopperDrillResearch = { (ItemType.Iron, 20), (ItemType.Cog, 10) };
     public static readonly (ItemType, int)[] DrillResearch = { (ItemType.Cog, 20), (ItemType.Copper, 15) };
-    public static readonly (ItemType, int)[] HouseResearch = { (ItemType.CopperCog, 15), (ItemType.Cog, 15) };
+    public static readonly (ItemType, int)[] HouseResearch = { (ItemType.CopperCog, 10), (ItemType.Cog, 10) };
 }

@@ -7,7 +7,7 @@ namespace IslandHangar.Content.Balance;
 
 /// <summary>
 /// The rocket base's numbers in one place, to tune by playing. Production is the main hangar's (its numbers are
-/// <see cref="Hangar2Balance"/>'s), with the combining machine added to the copper works.
+/// <see cref="Hangar2Balance"/>'s, but for the upgrade prices), with the combining machine added to the copper works.
 /// </summary>
 public static class Hangar3Balance
 {
@@ -18,9 +18,15 @@ public static class Hangar3Balance
     public const int CombinerTray = 8;
     public const int CircuitPile = 12;
 
-    public const int EastGatePrice = 1200;
+    /// <summary>
+    /// The structures' tracks, levels 1 to 5 (entry k is the price of the step from level k): the rocket base's own,
+    /// its top step cheaper than the main hangar's, as the stay here is shorter, so every step gets bought on the way.
+    /// </summary>
+    public static readonly int[] StructureLevelCost = { 0, 60, 140, 300, 450 };
+
+    public const int EastGatePrice = 1500;
     public const int FakeGatePrice = 150;
-    public const int ExitPrice = 3500;
+    public const int ExitPrice = 1500;
     public const int StationsBoughtAtStart = 1;
 
     private static readonly Colour[] Launch = { Colour.FromHex("#f3f1ea"), Colour.FromHex("#e2553f"), Colour.FromHex("#3d7fd6") };
@@ -54,20 +60,20 @@ public static class Hangar3Balance
             (Rocket, 280, new[] { N((Iron, 5), (Circuit, 2)), N((Cog, 4)), N((Cog, 4)), N((Wire, 4)), N((Copper, 3), (Circuit, 1)) }),
             (Rocket, 320, new[] { N((Iron, 6), (Circuit, 2)), N((Wire, 3)), N((Wire, 3)), N((Cog, 5)), N((Copper, 4), (Circuit, 2)) }),
         }),
-        ("Boeing21121", "BAY 4", 800, MinigameBoards.Monitor, Night, new[]
+        ("Boeing21121", "BAY 4", 1400, MinigameBoards.Monitor, Night, new[]
         {
-            (Rocket, 380, new[] { N((Iron, 6), (Circuit, 3)), N((Wire, 4)), N((Wire, 4)), N((Cog, 6)), N((Copper, 4), (Circuit, 2)) }),
-            (AircraftModels.Jet, 360, new[] { N((Iron, 5), (Cog, 4)), N((Iron, 8), (Copper, 2)), N((Iron, 8), (Copper, 2)), N((Wire, 5), (Circuit, 1)), N((Cog, 7)) }),
+            (Rocket, 500, new[] { N((Iron, 6), (Circuit, 3)), N((Wire, 4)), N((Wire, 4)), N((Cog, 6)), N((Copper, 4), (Circuit, 2)) }),
+            (AircraftModels.Jet, 480, new[] { N((Iron, 5), (Cog, 4)), N((Iron, 8), (Copper, 2)), N((Iron, 8), (Copper, 2)), N((Wire, 5), (Circuit, 1)), N((Cog, 7)) }),
         }),
-        ("Boeing22", "BAY 5", 1500, MinigameBoards.Align, Launch, new[]
+        ("Boeing22", "BAY 5", 1800, MinigameBoards.Align, Launch, new[]
         {
-            (Rocket, 460, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
-            (Rocket, 520, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
+            (Rocket, 950, new[] { N((Iron, 7), (Circuit, 3)), N((Wire, 5)), N((Wire, 5)), N((Cog, 6), (Circuit, 1)), N((Copper, 5), (Circuit, 2)) }),
+            (Rocket, 1050, new[] { N((Iron, 8), (Circuit, 3)), N((Wire, 5), (Circuit, 1)), N((Wire, 5)), N((Cog, 7)), N((Copper, 5), (Circuit, 3)) }),
         }),
         ("Boeing111", "BAY 6", 2000, MinigameBoards.Pipes, Night, new[]
         {
-            (Rocket, 600, new[] { N((Iron, 8), (Circuit, 4)), N((Wire, 6), (Circuit, 1)), N((Wire, 6), (Circuit, 1)), N((Cog, 8)), N((Copper, 6), (Circuit, 3)) }),
-            (Rocket, 680, new[] { N((Iron, 9), (Circuit, 4)), N((Wire, 6), (Circuit, 2)), N((Wire, 6), (Circuit, 2)), N((Cog, 8), (Circuit, 1)), N((Copper, 6), (Circuit, 3)) }),
+            (Rocket, 1000, new[] { N((Iron, 8), (Circuit, 4)), N((Wire, 6), (Circuit, 1)), N((Wire, 6), (Circuit, 1)), N((Cog, 8)), N((Copper, 6), (Circuit, 3)) }),
+            (Rocket, 1100, new[] { N((Iron, 9), (Circuit, 4)), N((Wire, 6), (Circuit, 2)), N((Wire, 6), (Circuit, 2)), N((Cog, 8), (Circuit, 1)), N((Copper, 6), (Circuit, 3)) }),
         }),
     };
 

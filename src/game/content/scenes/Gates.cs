@@ -62,7 +62,8 @@ public static class Gates
         GameObject Barrier(string n, Vector3 at)
         {
             var size = alongX ? new Vector3(halfWidth, 3, 0.5f) : new Vector3(0.5f, 3, halfWidth);
-            return root.Child(n, at + new Vector3(0, 1.5f, 0)).Box(size).With<NavObstacle>(o => o.size = size);
+            // Where the closed leaves stand: it hides what is behind them as they do, and goes with them.
+            return root.Child(n, at + new Vector3(0, 1.5f, 0)).OnLayer(Layers.Walls).Box(size).With<NavObstacle>(o => o.size = size);
         }
         var barrier = Barrier("Barrier", local - across * halfWidth / 2);
         var barrier2 = Barrier("Barrier2", local + across * halfWidth / 2);

@@ -47,6 +47,7 @@ public static class Hangar2Building
             });
         BuildBackWall(world, root);
         BuildSideWalls(world, root);
+        Layers.WallsHideLabels(world);
         BuildBayLines(world, root);
         BuildSigns(world, root, sign);
     }
@@ -58,7 +59,7 @@ public static class Hangar2Building
         var centre = (from + to) / 2 + new Vector3(0, height / 2, 0);
         var size = new Vector3(MathF.Max(WallThickness, MathF.Abs(to.X - from.X)), height, MathF.Max(WallThickness, MathF.Abs(to.Z - from.Z)));
         var go = world.Place(name, centre, root).Look(Primitives.Box(size), look);
-        if (solid) go.Box(size);
+        if (solid) go.OnLayer(Layers.Walls).Box(size);
     }
 
     private static void BuildBackWall(World world, Transform root)
@@ -98,7 +99,7 @@ public static class Hangar2Building
         // The east wing is closed at the front: its only way in is the gate.
         Segment(world, root, "EastFront", new Vector3(PartitionX, 0, Front - WallThickness / 2), new Vector3(east, 0, Front - WallThickness / 2), 2.2f, wall);
         foreach (float x in new[] { west, -HalfWidth / 2, PartitionX })
-            world.Place("Pillar", new Vector3(x, 1.6f, Front - 0.1f), root)
+            world.Place("Pillar", new Vector3(x, 1.6f, Front - 0.1f), root).OnLayer(Layers.Walls)
                 .Look(Primitives.Box(new Vector3(0.9f, 3.2f, 0.9f)), dark)
                 .Box(new Vector3(0.9f, 3.2f, 0.9f));
         world.Place("BackStripe", new Vector3(0, 0.3f, Back - 0.01f), root)

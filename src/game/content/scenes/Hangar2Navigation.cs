@@ -46,7 +46,7 @@ public static class Hangar2Navigation
 }
 
 /// <summary>
-/// At the scene's first frame, gives every solid box on the default layer that stands low inside the area (walls,
+/// At the scene's first frame, gives every solid box on the default or walls layer that stands low inside the area (walls,
 /// machines, barriers) a navigation obstacle of its own footprint, unless it has one. Boxes under an aircraft holder
 /// are left out: they move. Runs once, before the navigation grid is first baked.
 /// </summary>
@@ -61,7 +61,7 @@ public sealed class SolidsToObstacles : Behaviour
         foreach (var box in world.FindObjectsOfType<BoxCollider>(includeInactive: true))
         {
             var go = box.gameObject;
-            if (box.isTrigger || go.layer != Layers.Default || go.GetComponent<NavObstacle>() != null) continue;
+            if (box.isTrigger || go.layer is not (Layers.Default or Layers.Walls) || go.GetComponent<NavObstacle>() != null) continue;
             if (UnderAircraft(go.transform) || !Inside(box)) continue;
             go.AddComponent<NavObstacle>(o =>
             {

@@ -22,17 +22,19 @@ public static class Hangar2Production
     /// <summary>What the scene wires from production: the two first machines and the copper works' group.</summary>
     public sealed record Works(Build drill, Build press, GameObject copperWorks, Build copperDrill, Build wirePress);
 
-    public static Works Build(World world, HangarUi ui, ItemTemplates items, LevelSystem hub)
+    /// <summary>Builds the four structures; their upgrade tracks cost <paramref name="levelCost"/> (hangar 2's price list by default).</summary>
+    public static Works Build(World world, HangarUi ui, ItemTemplates items, LevelSystem hub, int[]? levelCost = null)
     {
+        levelCost ??= B.StructureLevelCost;
         var drill = Structure(world, ui, "IronDrill", "IRON DRILL", "Drill", DrillPosition, new[] { (ItemType.Iron, B.DrillIronNeed) },
-            B.DrillSpeed, B.DrillSpeedIncrement, B.DrillStorage, B.DrillStorageIncrement, Vector3.Zero, system =>
+            B.DrillSpeed, B.DrillSpeedIncrement, B.DrillStorage, B.DrillStorageIncrement, Vector3.Zero, levelCost, system =>
             {
                 var d = Machines.IronDrill(system, items);
                 hub.ironDrill = d;
                 return (d.gameObject, d.gameObject);
             });
         var press = Structure(world, ui, "GearPress", "GEAR PRESS", "Press", PressPosition, new[] { (ItemType.Iron, B.PressIronNeed) },
-            B.PressSpeed, B.PressSpeedIncrement, B.PressStorage, B.PressStorageIncrement, new Vector3(0.7f, 0, 0), system =>
+            B.PressSpeed, B.PressSpeedIncrement, B.PressStorage, B.PressStorageIncrement, new Vector3(0.7f, 0, 0), levelCost, system =>
             {
                 var p = Machines.GearPress(system, items);
                 hub.cogPress = p;
@@ -42,7 +44,7 @@ public static class Hangar2Production
         var works = world.Place("CopperWorks", Vector3.Zero).Inactive();
         var copperDrill = Structure(world, ui, "CopperDrill", "COPPER DRILL", "Drill02", CopperDrillPosition,
             new[] { (ItemType.Iron, B.CopperDrillIronNeed), (ItemType.Cog, B.CopperDrillCogNeed) },
-            B.DrillSpeed, B.DrillSpeedIncrement, B.DrillStorage, B.DrillStorageIncrement, Vector3.Zero, system =>
+            B.DrillSpeed, B.DrillSpeedIncrement, B.DrillStorage, B.DrillStorageIncrement, Vector3.Zero, levelCost, system =>
             {
                 var d = Machines.CopperDrill(system, items);
                 hub.copperDrill = d;
@@ -50,7 +52,7 @@ public static class Hangar2Production
             });
         var wirePress = Structure(world, ui, "WirePress", "WIRE PRESS", "Press02", WirePressPosition,
             new[] { (ItemType.Copper, B.WirePressCopperNeed), (ItemType.Iron, B.WirePressIronNeed) },
-            B.PressSpeed, B.PressSpeedIncrement, B.PressStorage, B.PressStorageIncrement, new Vector3(0.7f, 0, 0), system =>
+            B.PressSpeed, B.PressSpeedIncrement, B.PressStorage, B.PressStorageIncrement, new Vector3(0.7f, 0, 0), levelCost, system =>
             {
                 var p = Machines.WirePress(system, items);
                 hub.copperCogPress = p;
@@ -68,7 +70,7 @@ public static class Hangar2Production
     }
 
     private static Build Structure(World world, HangarUi ui, string name, string title, string key, Vector3 at, (ItemType, int)[] needs,
-        float speed, float speedIncrement, int storage, int storageIncrement, Vector3 padShift,
+        float speed, float speedIncrement, int storage, int storageIncrement, Vector3 padShift, int[] levelCost,
         Func<GameObject, (GameObject receiver, GameObject outlined)> machine) =>
         Structures.Structure(world, ui.canvas, new StructurePlan
         {
@@ -77,7 +79,7 @@ public static class Hangar2Production
             savingKey = key,
             position = at,
             needs = needs,
-            levelCost = B.StructureLevelCost.ToList(),
+            levelCost = levelCost.ToList(),
             speedStandard = speed,
             speedIncrement = speedIncrement,
             storageStandard = storage,

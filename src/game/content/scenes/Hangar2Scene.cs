@@ -88,13 +88,12 @@ public static class Hangar2Scene
     /// <summary>The starting iron, two rows on the apron just ahead of the start (the rocket base lays the same).</summary>
     internal static void StartingIron(World world, ItemTemplates items)
     {
-        // Two rows on the apron just ahead of the start; off-centre, so no two share a saved key.
         for (int i = 0; i < B.StartingIron; i++)
-        {
-            var at = PlayerStartPosition + new Vector3(-1.63f + (i % 5) * 0.7f, 0, 3.1f + (i / 5) * 0.65f);
-            world.Instantiate(items.iron, at, EulerMath.FromEuler(0, i * 41 % 70 - 35, 0)).AddComponent<startingItem>();
-        }
+            world.Instantiate(items.iron, StartingIronSpot(i), EulerMath.FromEuler(0, i * 41 % 70 - 35, 0)).AddComponent<startingItem>();
     }
+
+    /// <summary>Where starting iron <paramref name="i"/> lies: two rows on the apron just ahead of the start, off-centre, so no two share a saved key.</summary>
+    internal static Vector3 StartingIronSpot(int i) => PlayerStartPosition + new Vector3(-1.63f + (i % 5) * 0.7f, 0, 3.1f + (i / 5) * 0.65f);
 
     /// <summary>The six bays and the organizer that offers them; a new game starts with the first bought.</summary>
     private static List<Bay> Bays(World world, ItemTemplates items, List<VirtualCamera> cameras)

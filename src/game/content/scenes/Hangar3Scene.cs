@@ -53,7 +53,7 @@ public static class Hangar3Scene
         rig.AddObjectiveCamera(hub.cameras);
         hub.minigameObjects = MinigameBoards.Build(world);
         Hangar2Scene.StartingIron(world, items);
-        var works = Hangar2Production.Build(world, ui, items, hub);
+        var works = Hangar2Production.Build(world, ui, items, hub, B.StructureLevelCost);
         var combiner = Combiner(world, ui, items, hub);
         combiner.transform.SetParent(works.copperWorks.transform, keepWorld: true);
         yield return 0.7f;

@@ -29,6 +29,7 @@ public static class HangarBuilding
         NavAreas.Floor(world, "WalkableFloor", new Vector3(0, FloorTop, midZ), new Vector2(2 * HalfWidth, depth), root);
         BuildLines(world, root);
         BuildWalls(world, root, midZ, depth);
+        Layers.WallsHideLabels(world);
         BuildProps(world, root);
         LabelTemplates.WorldLabel(world, "Sign", new Vector3(0, 3.2f, Back - 0.3f), sign, 0.6f, Colour.White, root);
     }
@@ -59,7 +60,7 @@ public static class HangarBuilding
         var wall = new Material("Wall", Palette.Wall);
         var dark = new Material("WallDark", Palette.WallDark);
         var stripe = new Material("Stripe", Palette.Stripe);
-        world.Place("BackWall", new Vector3(0, 2.75f, Back + 0.25f), root)
+        world.Place("BackWall", new Vector3(0, 2.75f, Back + 0.25f), root).OnLayer(Layers.Walls)
             .Look(Primitives.Box(new Vector3(2 * HalfWidth + 1, 5.5f, 0.5f)), wall)
             .Box(new Vector3(2 * HalfWidth + 1, 5.5f, 0.5f));
         world.Place("BackTrim", new Vector3(0, 5.65f, Back + 0.25f), root)
@@ -68,12 +69,12 @@ public static class HangarBuilding
         {
             float x = sx * (HalfWidth + 0.25f);
             // Low side walls: the camera looks over them into the bays.
-            world.Place("SideWall", new Vector3(x, 1.1f, midZ), root)
+            world.Place("SideWall", new Vector3(x, 1.1f, midZ), root).OnLayer(Layers.Walls)
                 .Look(Primitives.Box(new Vector3(0.5f, 2.2f, depth + 0.5f)), wall)
                 .Box(new Vector3(0.5f, 2.2f, depth + 0.5f));
             world.Place("SideTrim", new Vector3(x, 2.25f, midZ), root)
                 .Look(Primitives.Box(new Vector3(0.8f, 0.25f, depth + 0.8f)), dark);
-            world.Place("Pillar", new Vector3(x, 1.6f, Front - 0.1f), root)
+            world.Place("Pillar", new Vector3(x, 1.6f, Front - 0.1f), root).OnLayer(Layers.Walls)
                 .Look(Primitives.Box(new Vector3(0.9f, 3.2f, 0.9f)), dark)
                 .Box(new Vector3(0.9f, 3.2f, 0.9f));
             world.Place("Stripe", new Vector3(x - sx * 0.26f, 0.3f, midZ), root)

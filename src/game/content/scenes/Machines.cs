@@ -116,6 +116,7 @@ public static class Machines
         PlaceUnder(zone.gameObject, system, HopperPatchOffset);
         zone.conditions[0].itemDestination = throat.transform;
         var pile = Pile(world, system, "Pile", PressPileOffset, partCaption, part, storage);
+        KeepGoods(pile, build, part);
 
         var levels = PressLevelColours.Select(c => new RegularUpgrade { capacity = storage, newColor = c }).ToList();
         root.With<Animator>(a => a.controller = Anim.Press)
@@ -161,6 +162,7 @@ public static class Machines
         PlaceUnder(zone.gameObject, root, CombinerPatchOffset);
         foreach (var c in zone.conditions) c.itemDestination = tray.transform;
         var pile = Pile(world, root, "CircuitPile", CombinerPileOffset, "CIRCUITS", items.circuit, capacity);
+        KeepGoods(pile, parent?.gameObject.GetComponentInParent<Build>(), items.circuit);
 
         root.With(out CombiningMachine machine, (CombiningMachine m) =>
         {
@@ -186,6 +188,17 @@ public static class Machines
             PileGrid, new Vector3(0.5f, ItemModels.IngotHeight, 0.3f));
         PlaceUnder(pile.gameObject, owner, offset);
         return pile;
+    }
+
+    /// <summary>
+    /// A machine that turns delivered goods into parts keeps its pile across a restart, under its structure's
+    /// key + "pile": the parts stand for what was delivered. A drill's pile refills by itself and keeps nothing.
+    /// </summary>
+    private static void KeepGoods(StashZone pile, Build? build, GameObject product)
+    {
+        if (build == null || build.savingKey.Length == 0) return;
+        pile.savingKey = build.savingKey + "pile";
+        pile.savedItem = product;
     }
 
     private static void PlaceUnder(GameObject go, GameObject owner, Vector3 offset)

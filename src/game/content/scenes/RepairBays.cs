@@ -89,6 +89,9 @@ public static class RepairBays
         var pile = Zones.Pile(world, plan.name + "Reward", home + RewardPileOffset, "REWARD", items.money[0], 60, 0,
             new Vector3(4, 8, 3), new Vector3(0.4f, ItemModels.CoinThickness(2) + 0.01f, 0.4f));
         pile.transform.SetParent(root.transform, keepWorld: true);
+        // Coins the player has earned stay on the pile across a restart.
+        pile.savingKey = plan.name + "pile";
+        pile.savedItem = items.money[0];
         var lights = Lights(world, root);
         var labels = PartLabels(world, root);
         var cameraZone = root.Child("CameraZone", new Vector3(0, 1, -3)).OnLayer(Layers.IgnoreRaycast)
