@@ -25,6 +25,8 @@ internal sealed class InstancePool
     internal int[] PartStart = Array.Empty<int>();
     // Index of each template object and component in a record's Mirror: objects first, then parts.
     internal readonly Dictionary<object, int> Index = new(ReferenceEqualityComparer.Instance);
+    /// <summary>False when a component of the template cannot be given a fresh clone's state in place: nothing is kept.</summary>
+    internal bool Usable;
     /// <summary>Grows each time the layout is learnt; records of an older layout are not kept.</summary>
     internal int Generation;
 
@@ -52,6 +54,7 @@ internal sealed class InstancePool
         Objects = objects.ToArray();
         Parts = parts.ToArray();
         PartStart = starts.ToArray();
+        Usable = Parts.All(p => p is Transform || ResetPlan.For(p.GetType()).CanReuse);
         Index.Clear();
         for (int i = 0; i < Objects.Length; i++) Index[Objects[i]] = i;
         for (int i = 0; i < Parts.Length; i++) Index[Parts[i]] = Objects.Length + i;
@@ -115,7 +118,7 @@ internal sealed class InstancePool
     /// <summary>Keeps a destroyed instance when there is room and it is still as it was made.</summary>
     public void Keep(InstanceRecord rec, int frame)
     {
-        if (_kept.Count >= Capacity || !rec.StillAsMade()) return;
+        if (!Usable || _kept.Count >= Capacity || !rec.StillAsMade()) return;
         rec.KeptAtFrame = frame;
         _kept.Enqueue(rec);
     }

@@ -21,6 +21,8 @@ internal sealed class ResetPlan
     /// <summary>Reference fields; those before <see cref="_clonedRefs"/> come from the template, the rest from the blank.</summary>
     internal readonly RefField[] Refs;
     private readonly int _clonedRefs;
+    /// <summary>False when an instance of this type cannot be given a fresh clone's state in place.</summary>
+    public readonly bool CanReuse = true;
     /// <summary>The type fixes up host state after a clone without saying how to after a reuse.</summary>
     private readonly bool _fixupNeedsContext;
 
@@ -64,6 +66,10 @@ internal sealed class ResetPlan
         if (plainRuntime.Count > 0) _plainFromBlank = FieldAccess.Copier(type, plainRuntime);
         _clonedRefs = refsCloned.Count;
         Refs = refsCloned.Concat(refsRuntime).ToArray();
+        // Runtime state the constructor binds to the new object (a delegate to one of its methods, a closure over
+        // it) cannot be taken from the blank: such a type's instances are not kept.
+        for (int i = _clonedRefs; i < Refs.Length; i++)
+            if (Refs[i].Get(_blank) is Delegate { Target: not null }) CanReuse = false;
         var onCloned = type.GetMethod(nameof(Component.OnCloned), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         var onReused = type.GetMethod(nameof(Component.OnReused), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         _fixupNeedsContext = onCloned?.DeclaringType != typeof(Component) && onReused?.DeclaringType == typeof(Component);

@@ -65,7 +65,7 @@ public sealed partial class World
         {
             ctx = new CloneContext();
             root = CloneHierarchy(original, scene, ctx);
-            if (pool != null) root._instance = pool.Record(ctx);
+            if (pool is { Usable: true }) root._instance = pool.Record(ctx);
         }
 
         // 3. Placement, then wake: creation hooks at once, first-frame hooks before the first tick.

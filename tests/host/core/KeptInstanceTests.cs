@@ -232,6 +232,30 @@ public class KeptInstanceTests
         Assert.True(again.IsAlive());
     }
 
+    public sealed class Bound : Behaviour
+    {
+        public int hits;
+        [NotCloned] public readonly Action hit;
+        public Bound() => hit = () => hits++;
+    }
+
+    [Fact]
+    public void A_template_whose_runtime_state_is_bound_to_its_object_keeps_nothing()
+    {
+        var world = TestWorld.Create();
+        var t = world.CreateTemplate("Bound");
+        var template = t.AddComponent<Bound>();
+        world.KeepInstances(t);
+        var first = world.Instantiate(template);
+        world.Destroy(first.gameObject);
+        Steps(world, Quarantine + 1);
+        Assert.Equal(0, world.KeptInstanceCount(t));
+        var again = world.Instantiate(template);
+        Assert.NotSame(first, again);
+        again.hit();
+        Assert.Equal(1, again.hits);
+    }
+
     [Fact]
     public void Only_a_templates_root_keeps_instances()
     {
