@@ -54,6 +54,22 @@ public class Hangar2StaffContentTests : IDisposable
     }
 
     [Fact]
+    public void A_hiring_pad_with_a_row_for_every_bay_bought_shows_no_coins_patch_until_the_next_bay_is_bought()
+    {
+        var h = Open();
+        var zone = h.world.FindObjectsOfType<WorkersHireZone>().Single(z => z.savingKey == "Box01");
+        GameObject Drawn(string name) => zone.transform.Find(name)!.gameObject;
+        string[] drawn = ["Patch", "Title", "MoneyLabel"];
+        // One bay, one row: nothing to pay for, so no "0" asking for coins.
+        Assert.All(drawn, n => Assert.False(Drawn(n).activeSelf, n + " shows with nothing to buy"));
+        Assert.True(zone.transform.Find("MenuPad")!.gameObject.activeInHierarchy, "the menu pad stays");
+
+        zone.repairStationOrganizer!.OnBoughtStation();
+        h.runner.RunFrames(2);
+        Assert.All(drawn, n => Assert.True(Drawn(n).activeSelf, n + " hidden with a row to buy"));
+    }
+
+    [Fact]
     public void The_house_keeps_two_couriers_and_a_scientist_asleep_until_the_first_repair_opens_it()
     {
         var h = Open();

@@ -47,10 +47,8 @@ public static class Gates
         var root = zone.gameObject;
         var titleLabel = root.transform.Find("Title")?.GetComponent<Text>();
         if (titleLabel != null) titleLabel.text = title;
-        // What the zone drew, taken before the doors join it: hidden once paid. Its item targets stay.
-        var visuals = new List<GameObject>();
-        for (int i = 0; i < root.transform.childCount; i++)
-            if (root.transform.GetChild(i).gameObject is { name: not ("Destination" or "VisualStart") } child) visuals.Add(child);
+        // What the zone drew, taken before the doors join it, is cleared once paid.
+        PaidPatch.Attach(zone);
         // The leaves and barriers sit in the doorway, in the patch's frame.
         var across = alongX ? Vector3.UnitX : Vector3.UnitZ;
         var local = doorway - patch;
@@ -69,7 +67,6 @@ public static class Gates
         var barrier2 = Barrier("Barrier2", local + across * halfWidth / 2);
         root.With<Animator>(a => a.controller = Controller(leafL.transform.localPosition, leafR.transform.localPosition, across * halfWidth * 0.95f));
         root.AddComponent<T>(g => wire(g, barrier, barrier2));
-        root.With<PaidPatch>(p => p.visuals = visuals);
         return root.GetComponent<T>()!;
     }
 

@@ -52,6 +52,7 @@ public static class HiringZones
         var root = pad.gameObject;
         var title = root.transform.Find("Title")?.GetComponent<Text>();
         if (title != null) title.text = "ANOTHER WORKER";
+        PaidPatch.Attach(pad);
 
         var booth = world.Place("Booth", BoothOffset, root.transform);
         var body = booth.Child("Body", Vector3.Zero).Look(StaffModels.Booth, new Material("Booth", Colour.White));

@@ -1,20 +1,41 @@
 using IslandHangar.Host.Core;
+using IslandHangar.Items;
 
 namespace IslandHangar.Content.Scenes;
 
 /// <summary>
-/// Clears a gate's pay patch once it is paid: the patch, its border and its "0" left over would otherwise ask for
-/// coins beside an open doorway for the rest of the hangar. The zone announces completion again at every start,
-/// so a gate opened in an earlier session comes up clear too.
+/// Clears a coins patch while there is nothing to pay on it: a gate once paid (for good), a hiring zone's
+/// "ANOTHER WORKER" pad while it holds as many rows as there are bays (until the next bay is bought). Its tint,
+/// border, title and "0" left over would otherwise ask for coins that it cannot take.
 /// </summary>
 public sealed class PaidPatch : Behaviour
 {
-    /// <summary>The patch's visuals to hide (its tint, border, title and count), not the doors or the zone itself.</summary>
+    public DroppingZone? zone;
+    /// <summary>The patch's visuals to hide (its tint, border, title and count), not the zone itself nor what stands on it.</summary>
     public List<GameObject> visuals = new();
+    private bool? shownAsPaid;
 
-    /// <summary>Receiver of the zone's "OnAllConditionsComplete".</summary>
-    public void OnAllConditionsComplete()
+    /// <summary>Adds the behaviour to <paramref name="zone"/>, taking as its visuals what the zone has drawn so far.</summary>
+    public static void Attach(DroppingZone zone)
     {
-        foreach (var v in visuals) v.SetActive(false);
+        var root = zone.gameObject;
+        var visuals = new List<GameObject>();
+        for (int i = 0; i < root.transform.childCount; i++)
+            if (root.transform.GetChild(i).gameObject is { name: not ("Destination" or "VisualStart") } child) visuals.Add(child);
+        root.AddComponent<PaidPatch>(p =>
+        {
+            p.zone = zone;
+            p.visuals = visuals;
+        });
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (zone == null) return;
+        bool paid = zone.conditions.Count > 0;
+        foreach (var c in zone.conditions) paid &= c.count >= c.countNeeded;
+        if (paid == shownAsPaid) return;
+        shownAsPaid = paid;
+        foreach (var v in visuals) v.SetActive(!paid);
     }
 }
