@@ -1,6 +1,7 @@
 using System.Numerics;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Physics;
+using IslandHangar.Host.Rendering;
 using Xunit;
 
 namespace IslandHangar.Host.Tests.Core;
@@ -48,6 +49,7 @@ public class KeptInstanceTests
         t.tag = "Item";
         t.layer = 7;
         t.AddComponent<BoxCollider>(b => b.isTrigger = true);
+        t.AddComponent<MeshRenderer>();
         var child = world.CreateObject("Shine", t.transform);
         child.transform.localPosition = new Vector3(0, 1, 0);
         var hidden = world.CreateObject("Hidden", t.transform);
@@ -158,6 +160,7 @@ public class KeptInstanceTests
         Assert.Null(world.FindObjectOfType<Coin>(includeInactive: true));
         Assert.Null(coin.gameObject.GetComponent<Coin>());
         Assert.False(world.Physics.CheckSphere(Vector3.Zero, 3f, ~0, QueryTriggers.Include));
+        Assert.Empty(world.Rendering.meshRenderers.ToArray());
         Assert.Contains("destroyed", coin.hooks);
 
         Steps(world, Quarantine);
@@ -167,6 +170,7 @@ public class KeptInstanceTests
         Assert.Equal(0, world.KeptInstanceCount(template.gameObject));
         Assert.Same(again, world.FindObjectOfType<Coin>());
         Assert.True(world.Physics.CheckSphere(Vector3.Zero, 3f, ~0, QueryTriggers.Include));
+        Assert.Equal(new[] { again.GetComponent<MeshRenderer>() }, world.Rendering.meshRenderers.ToArray());
         Steps(world, 1);
         Assert.Equal(new[] { "created amount=10", "first" }, again.hooks);
         Assert.Equal(1, again.ticks);
