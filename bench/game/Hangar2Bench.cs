@@ -53,6 +53,8 @@ internal sealed class Hangar2Bench
     {
         var store = new MemorySettingsStore();
         store.SetInt(Hangar2Scene.Name + "RepairStationOrganizerLevel", 6);
+        // Bays 4-6 lie behind the east gate, which a player opens before buying them.
+        store.SetInt("eastgate", 1);
         foreach (var key in new[] { "Drill", "Press", "Drill02", "Press02" }) store.SetInt(key + "p", 1);
         if (staff)
         {
