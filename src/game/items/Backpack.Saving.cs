@@ -59,8 +59,23 @@ public sealed partial class Backpack
             if (kind == ItemType.Money) value += changeOwed + LooseChangeValue();
             sb.Append(value.ToString(CultureInfo.InvariantCulture)).Append('.');
         }
-        world.Store.SetString(savingKey, sb.ToString());
+        world.Store.SetString(savingKey, SavedText(sb));
         keyInStore = true;
+    }
+
+    // Couriers carry the same few loads again and again: each contents text is made once, shared by every backpack
+    // of the worlds this thread runs (a world runs on one thread), and kept while it recurs.
+    [ThreadStatic] private static List<string>? savedTexts;
+
+    private static string SavedText(StringBuilder sb)
+    {
+        var texts = savedTexts ??= new List<string>();
+        foreach (var text in texts)
+            if (sb.Equals(text.AsSpan())) return text;
+        if (texts.Count >= 256) texts.Clear();
+        var made = sb.ToString();
+        texts.Add(made);
+        return made;
     }
 
     // The money value for coins, the number of items for goods, over every stack of the kind.

@@ -6,6 +6,7 @@ using IslandHangar.Host.Animation;
 using IslandHangar.Host.Audio;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Physics;
+using IslandHangar.Host.Routines;
 using IslandHangar.Host.UI;
 
 namespace IslandHangar.Items;
@@ -207,11 +208,7 @@ public sealed partial class Backpack : Behaviour
                 if (!it.IsAlive()) continue;
                 var slot = new Vector3(0, y, z);
                 it.destination = it.itemType == ItemType.Money && j >= 11 ? list[10].destination : slot;
-                if (Vector3.DistanceSquared(it.transform.localPosition, slot) >= 1e-10f)
-                {
-                    StopRoutine(it.lerpCoroutine);
-                    it.lerpCoroutine = StartRoutine(BringItemToDesPosition(it));
-                }
+                if (Vector3.DistanceSquared(it.transform.localPosition, slot) >= 1e-10f) Fly(it);
                 y += it.height;
             }
             z -= w / 2;
@@ -220,22 +217,86 @@ public sealed partial class Backpack : Behaviour
     }
 
     /// <summary>Flies one item into its slot over <see cref="itemLerpTime"/>, reading its destination afresh each frame.</summary>
-    public IEnumerator BringItemToDesPosition(Item i)
+    public IEnumerator BringItemToDesPosition(Item i) => new Flight(this).Begin(i);
+
+    // Every pick-up and drop moves the columns: the flights' bodies and handles are kept and begun again, so a
+    // courier going to and fro costs no new memory for them.
+    [NotCloned] private readonly List<Flight> flights = new();
+
+    /// <summary>Stops the item's flight, if any, and starts a new one from where it is now.</summary>
+    private void Fly(Item it)
     {
-        var tr = i.transform;
-        var start = tr.localPosition;
-        var startRotation = tr.localRotation;
-        float t = 0;
-        while (true)
+        StopRoutine(it.lerpCoroutine);
+        var flight = FreeFlight();
+        flight.Begin(it);
+        var handle = flight.handle = RestartRoutine(flight.handle, flight);
+        it.lerpCoroutine = handle.IsRunning ? handle : null;
+    }
+
+    // A flight whose routine ended or was stopped is free; its last item lets go of the handle it is about to share.
+    private Flight FreeFlight()
+    {
+        foreach (var f in flights)
+            if (f.handle is not { IsRunning: true })
+            {
+                f.Release();
+                return f;
+            }
+        var made = new Flight(this);
+        flights.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// The body of <see cref="BringItemToDesPosition"/>: each step moves the item along the curve toward its
+    /// destination and turns it upright, one frame's share of <see cref="itemLerpTime"/>; it ends once the time is
+    /// up or the item is gone.
+    /// </summary>
+    private sealed class Flight(Backpack owner) : IEnumerator
+    {
+        public Routine? handle;
+        private Item? item;
+        private Transform? tr;
+        private Vector3 start;
+        private Quaternion startRotation;
+        private float t;
+        private bool begun;
+
+        public object? Current => null;
+
+        public Flight Begin(Item i)
         {
-            if (!i.IsAlive()) yield break;
-            t += world.Time.deltaTime / itemLerpTime;
-            float k = Clamp01(Curve(t));
-            tr.localPosition = start + (i.destination - start) * k;
-            tr.localRotation = Quaternion.Lerp(startRotation, Quaternion.Identity, Clamp01(t));
-            yield return null;
-            if (!(t < 1)) yield break;
+            item = i;
+            tr = i.transform;
+            start = tr.localPosition;
+            startRotation = tr.localRotation;
+            t = 0;
+            begun = false;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            var i = item;
+            if (i == null || begun && !(t < 1) || !i.IsAlive()) return Release();
+            begun = true;
+            t += owner.world.Time.deltaTime / owner.itemLerpTime;
+            float k = Clamp01(owner.Curve(t));
+            tr!.localPosition = start + (i.destination - start) * k;
+            tr.localRotation = Quaternion.Lerp(startRotation, Quaternion.Identity, Clamp01(t));
+            return true;
+        }
+
+        /// <summary>Lets go of the item; it no longer names this flight's handle, which the next flight may use.</summary>
+        public bool Release()
+        {
+            if (item != null && handle != null && ReferenceEquals(item.lerpCoroutine, handle)) item.lerpCoroutine = null;
+            item = null;
+            tr = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Flies a dropped item to the origin of its new parent. <paramref name="destroy"/> is not used.</summary>

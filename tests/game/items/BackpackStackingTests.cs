@@ -152,4 +152,55 @@ public class BackpackStackingTests
         f.Frames(5);
         Assert.Equal(0f, it.transform.localPosition.Y, 5);
     }
+
+    // A column of three irons in their slots, flights of 0.2 s (ten frames).
+    private static (ItemsFixture f, Backpack backpack, List<Item> irons) Column()
+    {
+        var f = new ItemsFixture();
+        var backpack = f.Player(Vector3.Zero, b => { b.pickupRadius = 0; b.itemLerpTime = 0.2f; });
+        f.Frames(1);
+        var irons = Enumerable.Range(0, 3).Select(_ => f.Give(backpack, f.iron)).ToList();
+        f.Frames(15);
+        return (f, backpack, irons);
+    }
+
+    [Fact]
+    public void Columns_laid_out_again_and_again_fly_on_kept_flights_without_allocating()
+    {
+        var (f, backpack, irons) = Column();
+        void Jolt()
+        {
+            foreach (var it in irons) it.transform.localPosition += new Vector3(0, 1, 0);
+            backpack.UpdateItemDestinations();
+            f.Frames(15);
+        }
+        Jolt();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Jolt();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(irons, it => Assert.True(Vector3.Distance(it.destination, it.transform.localPosition) < 1e-5f));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void An_item_whose_flight_ended_does_not_name_the_flight_another_item_now_makes()
+    {
+        var (f, backpack, irons) = Column();
+        irons[0].transform.localPosition += new Vector3(0, 1, 0);
+        backpack.UpdateItemDestinations();
+        f.Frames(15);
+        Assert.Null(irons[0].lerpCoroutine);
+
+        // The next flight begins on the same body and handle; the first item must not be able to stop it.
+        irons[1].transform.localPosition += new Vector3(0, 1, 0);
+        backpack.UpdateItemDestinations();
+        f.Frames(2);
+        var flying = irons[1].lerpCoroutine;
+        Assert.True(flying is { IsRunning: true });
+        backpack.StopRoutine(irons[0].lerpCoroutine);
+        Assert.True(flying.IsRunning);
+        f.Frames(15);
+        Assert.True(Vector3.Distance(irons[1].destination, irons[1].transform.localPosition) < 1e-5f);
+    }
 }

@@ -47,6 +47,9 @@ public class BusyHangarAllocationTests : IDisposable
         HangarWorld.ResetHubs();
         var store = new MemorySettingsStore();
         store.SetInt(Hangar2Scene.Name + "RepairStationOrganizerLevel", 6);
+        // Bays 4-6 lie behind the east gate, opened as a player opens it before buying them: the east wing's couriers
+        // serve them.
+        store.SetInt("eastgate", 1);
         foreach (var key in new[] { "Drill", "Press", "Drill02", "Press02" }) store.SetInt(key + "p", 1);
         store.SetInt(WorkerHouses.SavingKey + "p", 1);
         for (int i = 0; i < 3; i++) store.SetInt(WorkerHouse.WorkerKey(i), 1);
@@ -95,7 +98,7 @@ public class BusyHangarAllocationTests : IDisposable
         }
 
         // Long enough for every bay to go round its aircraft and for the kept coins to cover a whole pile's worth.
-        while (frame < 12_000) Step();
+        while (frame < 24_000) Step();
         Assert.True(hub.repairStations.Sum(s => s.level) > 60, "the bays repair");
         var bytes = new List<long>();
         for (int w = 0; w < stretches && !bytes.Contains(0); w++)
