@@ -4,6 +4,7 @@ using IslandHangar.Content.Scenes;
 using IslandHangar.Flow;
 using IslandHangar.Host.Core;
 using IslandHangar.Host.Input;
+using IslandHangar.Host.Logging;
 using IslandHangar.Host.Storage;
 using IslandHangar.Items;
 
@@ -29,7 +30,7 @@ internal sealed class Hangar2Bench
     public Hangar2Bench(MemorySettingsStore store, int extraItems = PileCount * PerPile)
     {
         LevelSystem.instance = null;
-        world = new World(new WorldOptions { Seed = 1, Store = store, Input = _input });
+        world = new World(new WorldOptions { Seed = 1, Store = store, Input = _input, LogSink = new DroppedLines() });
         world.Input.ScreenSize = new Vector2(1920, 1080);
         GameSetup.RegisterScenes(world);
         world.Scenes.LoadScene(Hangar2Scene.BuildIndex);
@@ -64,6 +65,13 @@ internal sealed class Hangar2Bench
             store.SetString("Box02workers", "2|2.2|2.2|2.");
         }
         return store;
+    }
+
+    // The hangar's log lines are not kept: a growing in-memory log would itself allocate now and then (the
+    // presses and bays log a line every few seconds), which no player's frame pays.
+    private sealed class DroppedLines : ILogSink
+    {
+        public void Write(in LogLine line) { }
     }
 
     /// <summary>Frames stepped so far.</summary>
