@@ -33,6 +33,9 @@ public sealed class BusiestHangarBenchmark : IBenchmark
             + $"{string.Join(", ", points.Select(p => $"{p.Items}: {p.Ms:F4} ms"))}; target ≤ 1.05)");
     }
 
+    /// <summary>Frames played before anything is measured.</summary>
+    public const int SettleFrames = 24_000;
+
     private static (int Items, double Ms) Play(int extraItems, int samples, bool report)
     {
         var bench = new Hangar2Bench(Hangar2Bench.StaffedStore(staff: true), extraItems);
@@ -56,7 +59,9 @@ public sealed class BusiestHangarBenchmark : IBenchmark
             foreach (var d in drills) Drain(world, d.stashZone!);
             bench.Step(repairing: true);
         }
-        while (bench.frame < 600) Step();
+        // Settled first: the kept coins and goods, the physics grid's cells and the texts the hangar shows each grow to
+        // their peak the first times they are needed, which takes a busy hangar some six game minutes.
+        while (bench.frame < SettleFrames) Step();
         var times = Measure.Samples(60, samples, Step);
         double bytes = Measure.BytesPerCall(samples, Step);
         // Which frames allocate: a frame that makes a coin or an item clones it; the others should make nothing.
