@@ -98,6 +98,12 @@ internal sealed class SoakRecorder(string what, World world, SoakLogSink log)
                 $"colliders {settled.Min(s => s.colliders)}–{settled.Max(s => s.colliders)}, animators {settled.Min(s => s.animators)}–{settled.Max(s => s.animators)}, " +
                 $"log lines per hour {(last.logLines - hour.logLines) / Math.Max(1e-9, last.gameHours - hour.gameHours):F0}"));
         }
+        // Each game hour's mean, so a drift shows apart from the swings within a game (which hangar, how busy).
+        var hourly = settled.GroupBy(s => (int)s.gameHours).Where(g => g.Count() >= 30).Select(g => g.Average(s => s.managedBytes)).ToList();
+        if (hourly.Count > 1)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  managed by game hour (mean): {string.Join(", ", hourly.Select(b => (b / 1048576.0).ToString("F1", CultureInfo.InvariantCulture)))} MB; " +
+                $"last hour against the second {(hourly[^1] - hourly[0]) * 100.0 / hourly[0]:+0.0;-0.0} %"));
         foreach (var line in log.Top(6)) Console.WriteLine("  log " + line);
     }
 
