@@ -78,7 +78,7 @@ public sealed class BusiestHangarBenchmark : IBenchmark
         int items = world.FindObjectsOfType<Item>().Count;
         if (!report) return (items, Measure.Median(times));
         Measure.Report($"busiest hangar, {items} items", times, bytes);
-        Console.WriteLine($"  {quiet * 100.0 / samples:F0} % of frames allocate nothing");
+        Console.WriteLine($"  {quiet * 100.0 / samples:F1} % of frames allocate nothing");
         Console.WriteLine($"  {walking} workers ({carrying} carrying at the end), {workers.Count - walking} pilots, "
             + $"{presses.Count} presses and {drills.Count} drills producing, {bench.Repairs()} repairs so far");
         return (items, Measure.Median(times));
