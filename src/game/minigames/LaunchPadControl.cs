@@ -6,8 +6,9 @@ namespace IslandHangar.Minigames;
 
 /// <summary>
 /// The rocket base's test launch: the launch button shows while the player stands at the pad, once a rocket has
-/// been repaired in one of the bays, until the test launch has been made. The launch is saved, so it plays once in
-/// a hangar's life: after "Try again" the rocket stands on its pad again and the button stays away.
+/// been repaired in one of the bays, until the test launch has been made. The launch is saved once its failure screen
+/// is up, so it plays once in a hangar's life: after "Try again" the rocket stands on its pad again and the button stays
+/// away; a game closed between the press and the failure screen offers the launch again rather than skipping it.
 /// </summary>
 public sealed class LaunchPadControl : Behaviour
 {
@@ -28,8 +29,8 @@ public sealed class LaunchPadControl : Behaviour
 
     protected override void OnFirstFrame() => launchButton?.SetActive(false);
 
-    /// <summary>Bound to the launch button: the launch is kept as made.</summary>
-    public void Launched() => world.Store.SetInt(LaunchedKey, 1);
+    /// <summary>Bound to the launch button. The button hides at once (the sequence has begun); the save waits for the failure screen.</summary>
+    public void Launched() => launchButton?.SetActive(false);
 
     /// <summary>Whether a bay has sent off a rocket: some rocket of its list comes before its level.</summary>
     public static bool RocketRepaired(IEnumerable<RepairStation> stations)
@@ -45,6 +46,7 @@ public sealed class LaunchPadControl : Behaviour
 
     protected override void OnFrameTick()
     {
+        if (failure?.failedUI is { activeInHierarchy: true } && world.Store.GetInt(LaunchedKey) == 0) world.Store.SetInt(LaunchedKey, 1);
         if (launchButton == null) return;
         bool show = Usable();
         if (launchButton.activeSelf != show) launchButton.SetActive(show);

@@ -118,10 +118,14 @@ public class Hangar3ScenarioTests : IDisposable
         Tap(h, MinigameHand.ScreenOf(button));
         var failure = control.failure!;
         Assert.True(failure.hasLaunched);
-        Assert.Equal(1, store.GetInt(LaunchPadControl.LaunchedKey));
+        // Closed before the failure screen, the game would offer the launch again.
+        Assert.Equal(0, store.GetInt(LaunchPadControl.LaunchedKey));
         h.runner.RunUntilSeconds(() => failure.partsToAddRbAndCollider.All(p => !p.GetComponent<Host.Physics.Rigidbody>()!.isKinematic), 5, "the rocket to blow apart");
+        Assert.Equal(0, store.GetInt(LaunchPadControl.LaunchedKey));
         var failed = h.world.FindObjectOfType<FailedLaunchScreen>(includeInactive: true)!.gameObject;
         h.runner.RunUntilSeconds(() => failed.activeSelf, 3, "the failure screen");
+        h.runner.Step();
+        Assert.Equal(1, store.GetInt(LaunchPadControl.LaunchedKey));
 
         var tryAgain = failed.transform.Find("Panel")!.Find("TryAgain")!.gameObject;
         Tap(h, MinigameHand.ScreenOf(tryAgain));
