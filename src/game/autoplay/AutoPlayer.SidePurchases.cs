@@ -181,10 +181,7 @@ public sealed partial class AutoPlayer
         if (sideTarget is not { kind: SideKind.Hire or SideKind.CourierUpgrade } t || t.key != menu.savingKey) return null;
         sideTarget = null;
         if (t.kind == SideKind.Hire) return HireRow(menu) is var (field, button) ? Pressable(button, field.price) : null;
-        int n = 0;
-        foreach (var f in menu.workerFields)
-            if (f.IsAlive() && f.hasButtons && n++ == t.row) return f.bought && CourierButton(f) is { } up ? Pressable(up, f.price) : null;
-        return null;
+        return GameView.MenuRow(menu, t.row) is { bought: true } f && CourierButton(f) is { } up ? Pressable(up, f.price) : null;
     }
 
     private Button? Pressable(Button? button, int price) =>

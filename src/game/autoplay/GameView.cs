@@ -65,6 +65,16 @@ internal sealed class GameView
         return n;
     }
 
+    /// <summary>A hiring zone's row <paramref name="index"/> among its fields with buttons, in menu order (the mass hire's bare rows are not fields).</summary>
+    public static Characters.WorkerField? MenuRow(Characters.WorkersHireZone zone, int index)
+    {
+        if (!zone.IsAlive()) return null;
+        int n = 0;
+        foreach (var f in zone.workerFields)
+            if (f.IsAlive() && f.hasButtons && n++ == index) return f;
+        return null;
+    }
+
     /// <summary>Whether the last hangar's ending window (shown by its exit) is up.</summary>
     public bool EndingUp
     {

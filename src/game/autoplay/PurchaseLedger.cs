@@ -207,8 +207,8 @@ internal sealed class PurchaseLedger
             {
                 int row = i;
                 string courier = zone.savingKey + " courier " + (row + 1).ToString(CultureInfo.InvariantCulture);
-                probes.Add(new Probe(courier, () => Row(zone, row) is { bought: true } ? 1 : 0, () => Row(zone, row)?.price ?? 0));
-                probes.Add(new Probe(courier + " upgrade", () => Row(zone, row) is { bought: true } f ? f.speedLevel + f.backpackLevel - 1 : 0, () => Row(zone, row)?.price ?? 0, fromZero: false));
+                probes.Add(new Probe(courier, () => GameView.MenuRow(zone, row) is { bought: true } ? 1 : 0, () => GameView.MenuRow(zone, row)?.price ?? 0));
+                probes.Add(new Probe(courier + " upgrade", () => GameView.MenuRow(zone, row) is { bought: true } f ? f.speedLevel + f.backpackLevel - 1 : 0, () => GameView.MenuRow(zone, row)?.price ?? 0, fromZero: false));
             }
         }
     }
@@ -228,14 +228,5 @@ internal sealed class PurchaseLedger
         foreach (var f in zone.workerFields)
             if (f.IsAlive() && f.hasButtons) n++;
         return n;
-    }
-
-    private static Characters.WorkerField? Row(Characters.WorkersHireZone zone, int index)
-    {
-        if (!zone.IsAlive()) return null;
-        int n = 0;
-        foreach (var f in zone.workerFields)
-            if (f.IsAlive() && f.hasButtons && n++ == index) return f;
-        return null;
     }
 }
