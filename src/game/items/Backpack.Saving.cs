@@ -171,11 +171,7 @@ public sealed partial class Backpack
     }
 
     // A hundred of the largest coin: far beyond any price, yet few enough coins to lay out at once.
-    private static long MostMoney(LevelSystem hub)
-    {
-        int top = Math.Clamp(hub.moneyPrefabsM10.Count - 1, 0, 9);
-        return Math.Min(int.MaxValue, (long)MaxLoadedTopCoins * Pow10(top));
-    }
+    private static long MostMoney(LevelSystem hub) => Math.Min(int.MaxValue, (long)MaxLoadedTopCoins * hub.LargestCoin);
 
     // The field that starts at `at` (up to the next "." or the end), moving `at` past it. Only the fields the
     // hub lists are looked at, however long the string.

@@ -151,6 +151,9 @@ public sealed class LevelSystem : Behaviour
         return null;
     }
 
+    /// <summary>The value of the largest coin the hub makes.</summary>
+    internal int LargestCoin => Backpack.Pow10(Math.Clamp(moneyPrefabsM10.Count - 1, 0, 9));
+
     /// <summary>Adds to the money counter (saved at once) and flies that much in coins from <paramref name="moneySpawnPosition"/> to the counter.</summary>
     public void AddMoney(int moneyToAdd, Vector3 moneySpawnPosition)
     {

@@ -151,7 +151,6 @@ public sealed partial class StashZone
         long slots = (long)Math.Max(0, capacity) + MaxLoadedBeyondCapacity;
         if (kind != ItemType.Money) return (int)Math.Min(int.MaxValue, slots);
         var hub = LevelSystem.instance;
-        int top = hub.IsAlive() ? Math.Clamp(hub.moneyPrefabsM10.Count - 1, 0, 9) : 0;
-        return (int)Math.Min(int.MaxValue, slots * Backpack.Pow10(top));
+        return (int)Math.Min(int.MaxValue, slots * (hub.IsAlive() ? hub.LargestCoin : 1));
     }
 }
