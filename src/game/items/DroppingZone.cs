@@ -199,14 +199,7 @@ public sealed class DroppingZone : Behaviour
         var template = kind == ItemType.Money ? null : TemplateOf(kind);
         while (amount > 0)
         {
-            Item? item;
-            if (kind == ItemType.Money) item = LevelSystem.SpawnMoneyAtPosition(ref amount, transform.position);
-            else
-            {
-                if (template == null) break;
-                item = world.Instantiate(template, transform.position, transform.rotation).GetComponent<Item>();
-                amount--;
-            }
+            var item = LevelSystem.SpawnOneOf(kind, template, ref amount, transform.position, transform.rotation);
             if (item == null) break;
             item.pickedUp = true;
             items.Add(item);

@@ -151,6 +151,19 @@ public sealed class LevelSystem : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// One item of what a saved total of <paramref name="kind"/> stands for, at <paramref name="at"/>: a coin as
+    /// <see cref="SpawnMoneyAtPosition"/> makes it, or one made from <paramref name="template"/>, lowering
+    /// <paramref name="amount"/> by what it is worth. None when nothing is left to make it from.
+    /// </summary>
+    internal static Item? SpawnOneOf(ItemType kind, GameObject? template, ref int amount, Vector3 at, Quaternion rotation)
+    {
+        if (kind == ItemType.Money) return SpawnMoneyAtPosition(ref amount, at);
+        if (template == null) return null;
+        amount--;
+        return template.world.Instantiate(template, at, rotation).GetComponent<Item>();
+    }
+
     /// <summary>The value of the largest coin the hub makes.</summary>
     internal int LargestCoin => Backpack.Pow10(Math.Clamp(moneyPrefabsM10.Count - 1, 0, 9));
 

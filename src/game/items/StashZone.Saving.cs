@@ -129,13 +129,7 @@ public sealed partial class StashZone
         var at = visualStart != null ? visualStart.position : transform.position;
         while (value > 0)
         {
-            Item? item;
-            if (kind == ItemType.Money) item = LevelSystem.SpawnMoneyAtPosition(ref value, at);
-            else
-            {
-                item = world.Instantiate(savedItem!, at, transform.rotation).GetComponent<Item>();
-                value--;
-            }
+            var item = LevelSystem.SpawnOneOf(kind.Value, savedItem, ref value, at, transform.rotation);
             if (item == null) break;
             AddItem(item);
             if (item.stash != this) continue;
